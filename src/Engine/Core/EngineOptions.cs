@@ -1,0 +1,16 @@
+using Engine.Input;
+
+namespace Engine.Core;
+
+/// <summary>How an engine is set up when it is created.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Folder for preferences, logs and saved files; the per-user default when null.</summary>
+    public string? DataFolder { get; init; }
+
+    public int? Seed { get; init; }
+
+    public bool ConsoleLog { get; init; } = true;
+
+    public IInputSource? InputSource { get; init; }
+}

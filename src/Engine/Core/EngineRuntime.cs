@@ -1,0 +1,299 @@
+using Engine.Input;
+using Engine.Logging;
+using Engine.Loop;
+using Engine.Platform;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.Templates;
+using Engine.Time;
+using R3;
+
+namespace Engine.Core;
+
+/// <summary>
+/// One engine: clocks, timings, scenes, routines, input, log and platform services, and the frame loop that drives them.
+/// The most recently created runtime is the current one (scene objects made with <c>new</c> join it).
+/// </summary>
+public sealed class EngineRuntime : IDisposable
+{
+    private static readonly List<Action> StaticResets = new();
+    private static EngineRuntime? _current;
+
+    private readonly BehaviourList _physicsBehaviours = new();
+    private readonly BehaviourList _frameBehaviours = new();
+    private readonly BehaviourList _lateBehaviours = new();
+    private readonly List<Behaviour> _pendingStarts = new();
+    private readonly List<SceneObject> _destroyObjects = new();
+    private readonly List<Behaviour> _destroyBehaviours = new();
+    private readonly List<InputEvent> _events = new();
+    private readonly List<IInputRouter> _routers = new();
+    private readonly List<IDisposable> _services = new();
+    private long _enableSequence;
+    private bool _disposed;
+
+    public EngineRuntime(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Time = new GameTime();
+        Log = new Logger(() => Time.RealTimeSinceStartup);
+        if (options.ConsoleLog) Log.AddSink(new ConsoleLogSink());
+        PhysicsTiming = new TimingRunner(Timing.PhysicsStep, () => Time.PhysicsStepCount, Log);
+        FrameTiming = new TimingRunner(Timing.Frame, () => Time.FrameCount, Log);
+        LateTiming = new TimingRunner(Timing.LateFrame, () => Time.FrameCount, Log);
+        EndOfFrameTiming = new TimingRunner(Timing.EndOfFrame, () => Time.FrameCount, Log);
+        GameTimeProvider = new FrameClockTimeProvider(() => Time.FrameTime, FrameTiming);
+        RealTimeProvider = new FrameClockTimeProvider(() => Time.RealTimeSinceStartup, FrameTiming);
+        Random = new EngineRandom(options.Seed);
+        App = new AppSettings();
+        DataFolder = options.DataFolder ?? Platform.DataFolder.Default(App.ProductName);
+        InputSource = options.InputSource;
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        ResetStatics();
+        MakeCurrent();
+    }
+
+    /// <summary>The running engine; throws when there is none.</summary>
+    public static EngineRuntime Current => _current ?? throw new InvalidOperationException("No engine is running.");
+
+    public static EngineRuntime? CurrentOrNull => _current;
+
+    public GameTime Time { get; }
+
+    public Logger Log { get; }
+
+    public TimingRunner PhysicsTiming { get; }
+
+    public TimingRunner FrameTiming { get; }
+
+    public TimingRunner LateTiming { get; }
+
+    public TimingRunner EndOfFrameTiming { get; }
+
+    /// <summary>Timers on scaled game time, resumed from the frame loop.</summary>
+    public FrameClockTimeProvider GameTimeProvider { get; }
+
+    /// <summary>Timers on real time since start-up, resumed from the frame loop.</summary>
+    public FrameClockTimeProvider RealTimeProvider { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public TemplateLibrary Templates { get; } = new();
+
+    public EngineRandom Random { get; }
+
+    public AppSettings App { get; }
+
+    /// <summary>The per-user folder for preferences, logs and other saved files.</summary>
+    public string DataFolder { get; }
+
+    public InputState Input { get; } = new();
+
+    public IInputSource? InputSource { get; set; }
+
+    public IPhysicsSimulation? Physics { get; set; }
+
+    public IRenderer? Renderer { get; set; }
+
+    public int ObjectCount { get; private set; }
+
+    /// <summary>Raised once when the application quits, before the objects are destroyed.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Registers how a piece of process-wide state returns to its initial value; every new engine runs them.</summary>
+    public static void RegisterStaticReset(Action reset)
+    {
+        lock (StaticResets)
+        {
+            StaticResets.Add(reset);
+        }
+        reset();
+    }
+
+    public void MakeCurrent()
+    {
+        _current = this;
+        ObservableSystem.DefaultFrameProvider = FrameTiming;
+        ObservableSystem.DefaultTimeProvider = GameTimeProvider;
+        ObservableSystem.RegisterUnhandledExceptionHandler(static e => Logging.Log.Exception(e));
+    }
+
+    /// <summary>Adds a router that sees every input event before the input state (routers run in the order added).</summary>
+    public void AddInputRouter(IInputRouter router) => _routers.Add(router);
+
+    public void RemoveInputRouter(IInputRouter router) => _routers.Remove(router);
+
+    /// <summary>Ties a service's lifetime to this engine; it is disposed with the engine.</summary>
+    public T Own<T>(T service) where T : IDisposable
+    {
+        _services.Add(service);
+        return service;
+    }
+
+    /// <summary>Runs one frame in the fixed order: input, time, physics steps, frame, late frame, render, end of frame.</summary>
+    public void RunFrame(double realDeltaSeconds)
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(EngineRuntime));
+        if (_current != this) MakeCurrent();
+
+        RouteInput();
+        Time.BeginFrame(realDeltaSeconds);
+
+        var steps = 0;
+        while (Time.TryBeginPhysicsStep(steps))
+        {
+            try
+            {
+                RunPendingStarts();
+                _physicsBehaviours.Walk(static b => b.RunPhysicsStep());
+                PhysicsTiming.Run();
+                if (Physics != null)
+                {
+                    Physics.Simulate(GameTime.PhysicsStep);
+                    Physics.DispatchEvents();
+                }
+            }
+            finally
+            {
+                Time.EndPhysicsStep();
+            }
+            steps++;
+        }
+
+        RunPendingStarts();
+        _frameBehaviours.Walk(static b => b.RunFrame());
+        FrameTiming.Run();
+
+        _lateBehaviours.Walk(static b => b.RunLateFrame());
+        LateTiming.Run();
+
+        Renderer?.Render(this);
+
+        ProcessDestroys();
+        Scenes.ProcessRequests();
+        EndOfFrameTiming.Run();
+    }
+
+    /// <summary>Defers the destruction of <paramref name="sceneObject"/> and its descendants to the end of the frame.</summary>
+    public void Destroy(SceneObject sceneObject)
+    {
+        if (!sceneObject.Exists || sceneObject.PendingDestroy) return;
+        sceneObject.PendingDestroy = true;
+        _destroyObjects.Add(sceneObject);
+    }
+
+    public void Destroy(Behaviour behaviour)
+    {
+        if (!behaviour.Exists || behaviour.PendingDestroy) return;
+        behaviour.PendingDestroy = true;
+        _destroyBehaviours.Add(behaviour);
+    }
+
+    /// <summary>Destroys at once: behaviours are disabled, then destroyed; children before their parent.</summary>
+    public void DestroyImmediate(SceneObject sceneObject)
+    {
+        if (!sceneObject.Exists) return;
+        var children = sceneObject.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+            if (i < children.Count) DestroyImmediate(children[i].SceneObject);
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++) components[i].DestroyNow();
+        sceneObject.MarkDestroyed();
+    }
+
+    public void DestroyImmediate(Behaviour behaviour)
+    {
+        if (!behaviour.Exists) return;
+        var owner = behaviour.SceneObject;
+        behaviour.DestroyNow();
+        owner.RemoveComponent(behaviour);
+    }
+
+    /// <summary>Ends the application: quit hooks, then every object is destroyed.</summary>
+    public void Shutdown()
+    {
+        if (_disposed) return;
+        Quitting?.Invoke();
+        foreach (var o in Scenes.AllObjects().ToList())
+            foreach (var b in o.Components.ToList())
+                if (b.IsCreated) b.RunApplicationQuit();
+        foreach (var scene in Scenes.LoadedScenes.ToList())
+            for (var i = scene.RootObjects.Count - 1; i >= 0; i--)
+                if (i < scene.RootObjects.Count) DestroyImmediate(scene.RootObjects[i]);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        Shutdown();
+        _disposed = true;
+        for (var i = _services.Count - 1; i >= 0; i--) _services[i].Dispose();
+        _services.Clear();
+        if (_current == this) _current = null;
+    }
+
+    internal void CountObject(int delta) => ObjectCount += delta;
+
+    internal void AddLive(Behaviour behaviour)
+    {
+        behaviour.EnableSequence = ++_enableSequence;
+        var steps = behaviour.Steps;
+        if ((steps & Behaviour.StepKinds.Physics) != 0) _physicsBehaviours.Add(behaviour);
+        if ((steps & Behaviour.StepKinds.Frame) != 0) _frameBehaviours.Add(behaviour);
+        if ((steps & Behaviour.StepKinds.Late) != 0) _lateBehaviours.Add(behaviour);
+        if (!behaviour.IsStarted) _pendingStarts.Add(behaviour);
+    }
+
+    internal void RemoveLive(Behaviour behaviour)
+    {
+        var steps = behaviour.Steps;
+        if ((steps & Behaviour.StepKinds.Physics) != 0) _physicsBehaviours.Remove(behaviour);
+        if ((steps & Behaviour.StepKinds.Frame) != 0) _frameBehaviours.Remove(behaviour);
+        if ((steps & Behaviour.StepKinds.Late) != 0) _lateBehaviours.Remove(behaviour);
+        if (!behaviour.IsStarted) _pendingStarts.Remove(behaviour);
+    }
+
+    private static void ResetStatics()
+    {
+        lock (StaticResets)
+        {
+            foreach (var reset in StaticResets) reset();
+        }
+    }
+
+    private void RouteInput()
+    {
+        Input.BeginFrame();
+        _events.Clear();
+        InputSource?.Poll(_events);
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            for (var r = 0; r < _routers.Count; r++) _routers[r].Route(e);
+            Input.Apply(e);
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        // starts may enable more behaviours; those start in this same pass
+        for (var i = 0; i < _pendingStarts.Count; i++)
+        {
+            var behaviour = _pendingStarts[i];
+            if (!behaviour.IsLive || behaviour.IsStarted) continue;
+            behaviour.RunStart();
+        }
+        _pendingStarts.RemoveAll(static b => b.IsStarted || !b.IsLive);
+    }
+
+    private void ProcessDestroys()
+    {
+        // destroys requested by destroy handlers run in this same pass
+        for (var i = 0; i < _destroyBehaviours.Count; i++) DestroyImmediate(_destroyBehaviours[i]);
+        _destroyBehaviours.Clear();
+        for (var i = 0; i < _destroyObjects.Count; i++) DestroyImmediate(_destroyObjects[i]);
+        _destroyObjects.Clear();
+    }
+}

@@ -1,0 +1,14 @@
+namespace Engine.Hosting;
+
+public sealed class HeadlessOptions
+{
+    public double FrameTime { get; init; } = 1d / 60d;
+
+    /// <summary>Data folder of the run; a fresh temporary folder, removed afterwards, when null.</summary>
+    public string? DataFolder { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Tests keep the console quiet; the captured log has every line either way.</summary>
+    public bool ConsoleLog { get; init; }
+}

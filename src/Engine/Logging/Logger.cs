@@ -1,0 +1,42 @@
+namespace Engine.Logging;
+
+/// <summary>The engine log: information, warnings and errors with an optional context object, fanned out to sinks.</summary>
+public sealed class Logger
+{
+    private readonly List<ILogSink> _sinks = new();
+    private readonly Func<double> _clock;
+
+    public Logger(Func<double>? clock = null) => _clock = clock ?? (() => 0d);
+
+    /// <summary>When false nothing is written anywhere, captures included.</summary>
+    public bool Enabled { get; set; } = true;
+
+    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+
+    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+
+    public void Info(object? message, object? context = null) => Write(LogLevel.Info, message, context);
+
+    public void Warning(object? message, object? context = null) => Write(LogLevel.Warning, message, context);
+
+    public void Error(object? message, object? context = null) => Write(LogLevel.Error, message, context);
+
+    public void Exception(Exception exception, object? context = null) => Write(LogLevel.Error, exception.ToString(), context);
+
+    public void Write(LogLevel level, object? message, object? context)
+    {
+        if (!Enabled) return;
+        var entry = new LogEntry(level, message?.ToString() ?? "null", context, _clock());
+        for (var i = 0; i < _sinks.Count; i++)
+        {
+            try
+            {
+                _sinks[i].Write(entry);
+            }
+            catch (IOException)
+            {
+                // a full disk or closed console must not take the game down with it
+            }
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Engine.Tasks;
+
+public enum AsyncTaskStatus
+{
+    Pending,
+    Succeeded,
+    Faulted,
+    Canceled,
+}
