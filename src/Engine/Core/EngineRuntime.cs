@@ -27,7 +27,8 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<Behaviour> _destroyBehaviours = new();
     private readonly List<InputEvent> _events = new();
     private readonly List<IInputRouter> _routers = new();
-    private readonly List<IDisposable> _services = new();
+    private readonly List<IDisposable> _owned = new();
+    private readonly Dictionary<Type, object> _services = new();
     private long _enableSequence;
     private bool _disposed;
 
@@ -128,9 +129,27 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Ties a service's lifetime to this engine; it is disposed with the engine.</summary>
     public T Own<T>(T service) where T : IDisposable
     {
-        _services.Add(service);
+        _owned.Add(service);
         return service;
     }
+
+    /// <summary>
+    /// The engine's one <typeparamref name="T"/> (physics world, asset database, screen, ...), made by
+    /// <paramref name="create"/> on first use. A disposable service is disposed with the engine.
+    /// </summary>
+    public T GetOrAddService<T>(Func<EngineRuntime, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var service = create(this);
+        _services[typeof(T)] = service;
+        if (service is IDisposable disposable) Own(disposable);
+        return service;
+    }
+
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var service) ? (T)service : null;
+
+    /// <summary>Installs <paramref name="service"/> as the engine's <typeparamref name="T"/>, replacing any other.</summary>
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
     /// <summary>Runs one frame in the fixed order: input, time, physics steps, frame, late frame, render, end of frame.</summary>
     public void RunFrame(double realDeltaSeconds)
@@ -229,7 +248,8 @@ public sealed class EngineRuntime : IDisposable
         if (_disposed) return;
         Shutdown();
         _disposed = true;
-        for (var i = _services.Count - 1; i >= 0; i--) _services[i].Dispose();
+        for (var i = _owned.Count - 1; i >= 0; i--) _owned[i].Dispose();
+        _owned.Clear();
         _services.Clear();
         if (_current == this) _current = null;
     }
