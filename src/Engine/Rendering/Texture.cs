@@ -1,0 +1,48 @@
+using Engine.Maths;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A picture held as RGBA pixels in memory, rows bottom to top. Backends upload it when it is first drawn and again
+/// whenever <see cref="Version"/> changes.
+/// </summary>
+public sealed class Texture
+{
+    public Texture(string name, int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = new Color[width * height];
+    }
+
+    public string Name { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public Color[] Pixels { get; }
+
+    /// <summary>Sampled smoothly (true) or as hard pixels.</summary>
+    public bool Smooth { get; set; } = true;
+
+    public int Version { get; private set; }
+
+    public Color GetPixel(int x, int y) => Pixels[y * Width + x];
+
+    public void SetPixel(int x, int y, Color color) => Pixels[y * Width + x] = color;
+
+    /// <summary>Fills every pixel from a function of its normalised position (0..1 across, 0..1 up).</summary>
+    public void Fill(Func<float, float, Color> shade)
+    {
+        for (var y = 0; y < Height; y++)
+        for (var x = 0; x < Width; x++)
+            Pixels[y * Width + x] = shade((x + 0.5f) / Width, (y + 0.5f) / Height);
+        MarkChanged();
+    }
+
+    /// <summary>Tells backends to upload the pixels again after they were changed in place.</summary>
+    public void MarkChanged() => Version++;
+}
