@@ -1,0 +1,10 @@
+namespace Engine.Raylib;
+
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Tarvel";
+}
