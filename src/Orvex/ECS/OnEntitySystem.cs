@@ -1,0 +1,124 @@
+using System.Reflection;
+using Engine.Reactive;
+using Engine.Tasks;
+using R3;
+
+namespace Orvex.Core.ECS;
+
+/// <summary>
+/// A system with a component filter: it keeps the entities that have every required class enabled and no excluded one,
+/// calls <see cref="OnEntityRegistered"/> and <see cref="OnEntityUnregistered"/> as they come and go, and gives each one a
+/// bag for its subscriptions.
+/// </summary>
+public abstract class OnEntitySystem : BaseSystem
+{
+    private HashSet<Entity> _affectedEntities = new();
+    private readonly HashSet<Type> _requiredComponents = new();
+    private readonly HashSet<Type> _excludedComponents = new();
+    private readonly Dictionary<Entity, SubscriptionBag> _entitiesDisposables = new();
+    private EntitiesContainer? _entitiesContainer;
+
+    public IReadOnlySet<Entity> AffectedEntities => _affectedEntities;
+
+    public IReadOnlySet<Type> RequiredComponents => _requiredComponents;
+
+    public IReadOnlySet<Type> ExcludedComponents => _excludedComponents;
+
+    public bool IsEntitySuited(Entity entity)
+    {
+        var enabled = entity.EnabledComponents;
+        foreach (var type in _requiredComponents)
+            if (!enabled.Contains(type)) return false;
+        foreach (var type in _excludedComponents)
+            if (enabled.Contains(type)) return false;
+        return true;
+    }
+
+    public void AddToEntityDisposable(Entity entity, IDisposable disposable)
+    {
+        if (_entitiesDisposables.TryGetValue(entity, out var bag)) bag.Add(disposable);
+    }
+
+    protected virtual void OnEntityRegistered(Entity entity)
+    {
+    }
+
+    protected virtual void OnEntityUnregistered(Entity entity)
+    {
+    }
+
+    protected virtual List<Type>? AdditionalRequiredComponents() => null;
+
+    protected virtual List<Type>? AdditionalExcludedComponents() => null;
+
+    private protected override void HandleCreated()
+    {
+        base.HandleCreated();
+        foreach (var attribute in GetType().GetCustomAttributes<OnEntitiesWithComponentsAttribute>(true))
+            _requiredComponents.UnionWith(attribute.RequiredComponents);
+        if (AdditionalRequiredComponents() is { } required) _requiredComponents.UnionWith(required);
+        foreach (var attribute in GetType().GetCustomAttributes<OnEntitiesWithoutComponentsAttribute>(true))
+            _excludedComponents.UnionWith(attribute.ExcludedComponents);
+        if (AdditionalExcludedComponents() is { } excluded) _excludedComponents.UnionWith(excluded);
+        _entitiesContainer = EntitiesContainer.Instance;
+    }
+
+    private protected override void HandleEnabled()
+    {
+        _affectedEntities.Clear();
+        base.HandleEnabled();
+    }
+
+    private protected override async AsyncTask Initialization(CancellationToken token)
+    {
+        _initialized.Value = false;
+        await OnSystemEnable();
+        token.ThrowIfCancellationRequested();
+        var container = _entitiesContainer!;
+        _affectedEntities = new HashSet<Entity>(container.RegisteredEntities.Where(IsEntitySuited));
+        foreach (var entity in _affectedEntities.ToList())
+        {
+            _entitiesDisposables[entity] = new SubscriptionBag();
+            OnEntityRegistered(entity);
+        }
+        container.EntityRegistered.Subscribe(entity =>
+        {
+            if (!IsEntitySuited(entity) || _affectedEntities.Contains(entity)) return;
+            Join(entity);
+        }).AddTo(LifetimeDisposables);
+        container.EntityUnregistered.Subscribe(entity =>
+        {
+            if (IsEntitySuited(entity)) Remove(entity);
+        }).AddTo(LifetimeDisposables);
+        container.EntityRegistrationUpdated.Subscribe(entity =>
+        {
+            var suited = IsEntitySuited(entity);
+            var affected = _affectedEntities.Contains(entity);
+            if (suited && !affected) Join(entity);
+            else if (!suited && affected) Remove(entity);
+        }).AddTo(LifetimeDisposables);
+        _initialized.Value = true;
+    }
+
+    private protected override void HandleDisabled()
+    {
+        base.HandleDisabled();
+        foreach (var bag in _entitiesDisposables.Values) bag.Dispose();
+        _entitiesDisposables.Clear();
+        _affectedEntities.Clear();
+    }
+
+    private void Join(Entity entity)
+    {
+        _entitiesDisposables[entity] = new SubscriptionBag();
+        OnEntityRegistered(entity);
+        _affectedEntities.Add(entity);
+    }
+
+    private void Remove(Entity entity)
+    {
+        if (!_affectedEntities.Remove(entity)) return;
+        if (_entitiesDisposables.Remove(entity, out var bag)) bag.Dispose();
+        OnEntityUnregistered(entity);
+    }
+}
