@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -50,7 +51,8 @@ public sealed class PreferenceStore : IDisposable
     public float GetFloat(string key, float defaultValue = 0f) =>
         _values.TryGetValue(Key(key), out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") =>
+    [return: NotNullIfNotNull(nameof(defaultValue))]
+    public string? GetString(string key, string? defaultValue = "") =>
         _values.TryGetValue(Key(key), out var v) && v.Kind == PreferenceKind.Text ? v.Text : defaultValue;
 
     public void SetInt(string key, int value) => Put(key, PreferenceValue.Of(value));

@@ -54,6 +54,7 @@ public sealed class PreferenceStoreTests : IDisposable
             var store = PreferenceStore.Of(third.Runtime);
             foreach (var key in new[] { "Level", "Volume", "Name", "Replaced" }) Assert.False(store.HasKey(key), key);
             Assert.Equal(3, store.GetInt("Level", 3));
+            Assert.Null(store.GetString("Name", null));
             Assert.Empty(third.LogCapture.Entries);
         }
     }
