@@ -12,5 +12,8 @@ public sealed class EngineOptions
 
     public bool ConsoleLog { get; init; } = true;
 
+    /// <summary>Writes the log to "log.txt" in the data folder, replacing the file of the previous run.</summary>
+    public bool FileLog { get; init; } = true;
+
     public IInputSource? InputSource { get; init; }
 }

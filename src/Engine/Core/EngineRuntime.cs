@@ -16,6 +16,9 @@ namespace Engine.Core;
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
+    /// <summary>Name of the log file in the data folder.</summary>
+    public const string LogFileName = "log.txt";
+
     private static readonly List<Action> StaticResets = new();
     private static EngineRuntime? _current;
 
@@ -47,6 +50,7 @@ public sealed class EngineRuntime : IDisposable
         Random = new EngineRandom(options.Seed);
         App = new AppSettings();
         DataFolder = options.DataFolder ?? Platform.DataFolder.Default(App.ProductName);
+        if (options.FileLog) OpenLogFile();
         InputSource = options.InputSource;
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
@@ -273,6 +277,19 @@ public sealed class EngineRuntime : IDisposable
         if ((steps & Behaviour.StepKinds.Frame) != 0) _frameBehaviours.Remove(behaviour);
         if ((steps & Behaviour.StepKinds.Late) != 0) _lateBehaviours.Remove(behaviour);
         if (!behaviour.IsStarted) _pendingStarts.Remove(behaviour);
+    }
+
+    private void OpenLogFile()
+    {
+        var path = Platform.DataFolder.FileIn(DataFolder, LogFileName);
+        try
+        {
+            Log.AddSink(Own(new FileLogSink(path)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Couldn't open the log file \"{path}\": {e.Message}");
+        }
     }
 
     private static void ResetStatics()

@@ -29,6 +29,7 @@ public sealed class HeadlessHost : IDisposable
             DataFolder = dataFolder,
             Seed = options.Seed,
             ConsoleLog = options.ConsoleLog,
+            FileLog = options.FileLog,
             InputSource = _input,
         });
         Runtime.Log.AddSink(LogCapture);

@@ -11,4 +11,7 @@ public sealed class HeadlessOptions
 
     /// <summary>Tests keep the console quiet; the captured log has every line either way.</summary>
     public bool ConsoleLog { get; init; }
+
+    /// <summary>Off unless asked: a test run leaves no log file behind.</summary>
+    public bool FileLog { get; init; }
 }

@@ -1,0 +1,8 @@
+namespace Engine.Storage;
+
+internal enum PreferenceKind
+{
+    Int,
+    Float,
+    Text,
+}
