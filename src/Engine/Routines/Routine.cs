@@ -7,14 +7,17 @@ namespace Engine.Routines;
 
 /// <summary>
 /// A frame-stepped routine: an enumerator advanced once per frame (or after what it yields) on the frame timing.
-/// It ends when the enumerator ends, when it is stopped, or with its owner.
+/// It ends when the enumerator ends, when it is stopped, or with its owner; the enumerators it leaves unfinished are
+/// disposed, so their <c>finally</c> blocks run. An error in the body or in a wait's condition ends it and is logged.
 /// </summary>
 public sealed class Routine : IFrameRunnerWorkItem
 {
     private readonly EngineRuntime _runtime;
     private readonly Stack<IEnumerator> _stack = new();
     private object? _waitingOn;
+    private double _waitMark;
     private long _startedFrame;
+    private bool _advancing;
     private Action? _ended;
 
     internal Routine(EngineRuntime runtime, Behaviour? owner, IEnumerator body)
@@ -28,13 +31,14 @@ public sealed class Routine : IFrameRunnerWorkItem
 
     public bool IsRunning { get; private set; }
 
-    /// <summary>Set when the routine ended because its body threw.</summary>
+    /// <summary>Set when the routine ended because its body or a wait's condition threw.</summary>
     public Exception? Error { get; private set; }
 
     public void Stop() => End();
 
     /// <summary>
-    /// A stream that emits nothing and completes when the routine ends; disposing the subscription stops the routine.
+    /// A stream that emits nothing and completes when the routine ends (an error included: it is in the log and in
+    /// <see cref="Error"/>); disposing the subscription stops the routine.
     /// </summary>
     public Observable<Unit> ToObservable() => Observable.Create<Unit, Routine>(this, static (observer, routine) =>
     {
@@ -67,63 +71,70 @@ public sealed class Routine : IFrameRunnerWorkItem
     bool IFrameRunnerWorkItem.MoveNext(long frameCount)
     {
         if (!IsRunning) return false;
-        // a routine started during this frame's routines has already run its first step
+        // a routine started before this frame's routines ran has already taken this frame's step
         if (frameCount == _startedFrame) return true;
-        if (!IsReady()) return true;
+        bool ready;
+        try
+        {
+            ready = IsReady();
+        }
+        catch (Exception e)
+        {
+            Fail(e);
+            return false;
+        }
+        if (!ready) return true;
         Advance();
         return IsRunning;
     }
 
-    private bool IsReady()
+    private bool IsReady() => _waitingOn switch
     {
-        switch (_waitingOn)
-        {
-            case null:
-                return true;
-            case Wait wait:
-                return wait.IsOver(_runtime);
-            case Routine other:
-                return !other.IsRunning;
-            case AsyncTask task:
-                return task.IsCompleted;
-            default:
-                return true;
-        }
-    }
+        Wait wait => wait.IsOver(_runtime, _waitMark),
+        Routine other => !other.IsRunning,
+        AsyncTask task => task.IsCompleted,
+        _ => true,
+    };
 
     private void Advance()
     {
         _waitingOn = null;
+        _advancing = true;
+        try
+        {
+            Step();
+        }
+        catch (Exception e)
+        {
+            Fail(e);
+        }
+        finally
+        {
+            _advancing = false;
+        }
+        if (!IsRunning) Finish();
+    }
+
+    private void Step()
+    {
         while (IsRunning && _stack.Count > 0)
         {
             var top = _stack.Peek();
-            bool more;
-            try
-            {
-                more = top.MoveNext();
-            }
-            catch (Exception e)
-            {
-                Error = e;
-                _runtime.Log.Exception(e, Owner?.SceneObject);
-                End();
-                return;
-            }
-            if (!IsRunning) return;
-            if (!more)
+            if (!top.MoveNext())
             {
                 _stack.Pop();
                 continue;
             }
+            if (!IsRunning) return;
             switch (top.Current)
             {
                 case IEnumerator nested:
                     _stack.Push(nested);
                     continue;
                 case Wait wait:
-                    wait.Begin(_runtime);
+                    _waitMark = wait.Begin(_runtime);
                     // a condition that already holds goes on in the same frame; timed waits always cost a frame
-                    if (wait.ResumesAtOnce && wait.IsOver(_runtime)) continue;
+                    if (wait.ResumesAtOnce && wait.IsOver(_runtime, _waitMark)) continue;
                     _waitingOn = wait;
                     return;
                 case Routine other when other.IsRunning:
@@ -138,16 +149,40 @@ public sealed class Routine : IFrameRunnerWorkItem
                     return;
             }
         }
-        if (IsRunning) End();
+        End();
+    }
+
+    private void Fail(Exception error)
+    {
+        Error = error;
+        _runtime.Log.Exception(error, Owner is { Exists: true } owner ? owner.SceneObject : null);
+        End();
     }
 
     private void End()
     {
         if (!IsRunning) return;
         IsRunning = false;
-        _stack.Clear();
         _waitingOn = null;
         Owner?.ForgetRoutine(this);
+        // an enumerator must not be disposed while it runs; a routine that ends itself finishes when its step returns
+        if (!_advancing) Finish();
+    }
+
+    private void Finish()
+    {
+        while (_stack.Count > 0)
+        {
+            if (_stack.Pop() is not IDisposable disposable) continue;
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception e)
+            {
+                _runtime.Log.Exception(e, Owner is { Exists: true } owner ? owner.SceneObject : null);
+            }
+        }
         var ended = _ended;
         _ended = null;
         ended?.Invoke();

@@ -6,7 +6,8 @@ namespace Engine.Tasks;
 
 /// <summary>
 /// Awaitable work resumed by the frame loop. Awaiting a completed task continues at once; when a pending task completes,
-/// its awaiters continue inside that completion, in the order they started waiting. Errors reach the awaiter.
+/// its awaiters continue inside that completion, in the order they started waiting. Errors reach the awaiter; a
+/// canceled task throws <see cref="OperationCanceledException"/> to it.
 /// </summary>
 [AsyncMethodBuilder(typeof(AsyncTaskMethodBuilder))]
 public partial class AsyncTask
@@ -32,12 +33,19 @@ public partial class AsyncTask
 
     public bool IsCanceled => Status == AsyncTaskStatus.Canceled;
 
-    /// <summary>The error of a faulted or canceled task.</summary>
+    /// <summary>The error of a faulted task, or the <see cref="OperationCanceledException"/> of a canceled one.</summary>
     public Exception? Exception => _error?.SourceException;
 
     public static AsyncTask FromException(Exception exception)
     {
         var task = new AsyncTask();
+        task.TrySetException(exception);
+        return task;
+    }
+
+    public static AsyncTask<T> FromException<T>(Exception exception)
+    {
+        var task = new AsyncTask<T>();
         task.TrySetException(exception);
         return task;
     }
@@ -49,6 +57,13 @@ public partial class AsyncTask
         return task;
     }
 
+    public static AsyncTask<T> FromCanceled<T>(CancellationToken token = default)
+    {
+        var task = new AsyncTask<T>();
+        task.TrySetCanceled(new OperationCanceledException(token));
+        return task;
+    }
+
     public static AsyncTask<T> FromResult<T>(T value)
     {
         var task = new AsyncTask<T>();
@@ -56,43 +71,49 @@ public partial class AsyncTask
         return task;
     }
 
+    /// <summary>
+    /// Lets <paramref name="task"/> run on with nobody awaiting it. Should it fault, the error goes to the engine log
+    /// and reaches no caller; a cancellation is not an error and is not logged.
+    /// </summary>
+    public static void RunParallel(AsyncTask task)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        task.Forget();
+    }
+
     public Awaiter GetAwaiter() => new(this);
 
     /// <summary>Lets the task run on without anybody awaiting it; an error is written to the engine log.</summary>
     public void Forget()
     {
+        // the log of the engine that started the work, even if another engine is current when it fails
+        var log = Log.Current;
         OnCompleted(() =>
         {
-            if (Status == AsyncTaskStatus.Faulted) Log.Exception(Exception!);
+            if (Status == AsyncTaskStatus.Faulted) log.Exception(Exception!);
         });
     }
 
-    internal bool TrySetResultCore()
-    {
-        if (Status != AsyncTaskStatus.Pending) return false;
-        Status = AsyncTaskStatus.Succeeded;
-        RunContinuations();
-        return true;
-    }
+    internal bool TrySetResultCore() => TryComplete(AsyncTaskStatus.Succeeded, null);
 
     internal bool TrySetException(Exception exception)
     {
-        if (Status != AsyncTaskStatus.Pending) return false;
         if (exception is OperationCanceledException canceled) return TrySetCanceled(canceled);
-        _error = ExceptionDispatchInfo.Capture(exception);
-        Status = AsyncTaskStatus.Faulted;
-        RunContinuations();
-        return true;
+        return TryComplete(AsyncTaskStatus.Faulted, ExceptionDispatchInfo.Capture(exception));
     }
 
-    internal bool TrySetCanceled(OperationCanceledException exception)
+    internal bool TrySetCanceled(OperationCanceledException exception) =>
+        TryComplete(AsyncTaskStatus.Canceled, ExceptionDispatchInfo.Capture(exception));
+
+    /// <summary>Completes this task the way <paramref name="source"/> completed: same value, same error.</summary>
+    internal bool TryCompleteLike(AsyncTask source) => source.Status switch
     {
-        if (Status != AsyncTaskStatus.Pending) return false;
-        _error = ExceptionDispatchInfo.Capture(exception);
-        Status = AsyncTaskStatus.Canceled;
-        RunContinuations();
-        return true;
-    }
+        AsyncTaskStatus.Succeeded => TrySetResultFrom(source),
+        AsyncTaskStatus.Faulted or AsyncTaskStatus.Canceled => TryComplete(source.Status, source._error),
+        _ => false,
+    };
+
+    private protected virtual bool TrySetResultFrom(AsyncTask source) => TrySetResultCore();
 
     /// <summary>Runs <paramref name="continuation"/> when the task completes, or at once if it already has.</summary>
     internal void OnCompleted(Action continuation)
@@ -117,6 +138,15 @@ public partial class AsyncTask
     }
 
     internal void ThrowIfFailed() => _error?.Throw();
+
+    private bool TryComplete(AsyncTaskStatus status, ExceptionDispatchInfo? error)
+    {
+        if (Status != AsyncTaskStatus.Pending) return false;
+        _error = error;
+        Status = status;
+        RunContinuations();
+        return true;
+    }
 
     private void RunContinuations()
     {

@@ -25,12 +25,26 @@ public sealed class AsyncTask<T> : AsyncTask
 
     public new Awaiter GetAwaiter() => new(this);
 
+    /// <summary>
+    /// This task's outcome, or a <see cref="TimeoutException"/> when <paramref name="seconds"/> of game time pass first.
+    /// The work itself goes on: pass it a cancellation token to stop it.
+    /// </summary>
+    public new AsyncTask<T> Timeout(float seconds)
+    {
+        if (IsCompleted) return this;
+        var result = new AsyncTask<T>();
+        ObserveTimeout(result, seconds);
+        return result;
+    }
+
     internal bool TrySetResult(T value)
     {
         if (IsCompleted) return false;
         _result = value;
         return TrySetResultCore();
     }
+
+    private protected override bool TrySetResultFrom(AsyncTask source) => TrySetResult(((AsyncTask<T>)source)._result!);
 
     public new readonly struct Awaiter(AsyncTask<T> task) : ICriticalNotifyCompletion
     {
