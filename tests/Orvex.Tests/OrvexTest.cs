@@ -22,5 +22,15 @@ public abstract class OrvexTest : IDisposable
 
     protected IEnumerable<string> Errors => Logged.Messages(LogLevel.Error);
 
+    /// <summary>Adds a <typeparamref name="T"/> to a new object, set up by <paramref name="configure"/> before it is created and enabled.</summary>
+    protected static T Make<T>(Action<T>? configure = null, string? name = null) where T : Behaviour, new()
+    {
+        var holder = new SceneObject(name ?? typeof(T).Name, false);
+        var component = holder.AddComponent<T>();
+        configure?.Invoke(component);
+        holder.SetActive(true);
+        return component;
+    }
+
     public virtual void Dispose() => Host.Dispose();
 }

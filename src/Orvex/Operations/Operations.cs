@@ -11,10 +11,23 @@ public sealed class Operations : Behaviour
     static Operations() => EngineRuntime.RegisterStaticReset(_registeredOperations.Clear);
 
     public static AsyncTask Run<T>() where T : OperationBase =>
-        _registeredOperations.TryGetValue(typeof(T), out var operation) ? operation.Run() : NotRegistered(typeof(T));
+        _registeredOperations.TryGetValue(typeof(T), out var operation) ? Guarded(operation.Run) : NotRegistered(typeof(T));
 
     public static AsyncTask Run<T>(object? args) where T : OperationBase =>
-        _registeredOperations.TryGetValue(typeof(T), out var operation) ? operation.Run(args) : NotRegistered(typeof(T));
+        _registeredOperations.TryGetValue(typeof(T), out var operation) ? Guarded(() => operation.Run(args)) : NotRegistered(typeof(T));
+
+    // an operation that throws before returning its task still reports through the caller's task
+    private static AsyncTask Guarded(Func<AsyncTask> run)
+    {
+        try
+        {
+            return run();
+        }
+        catch (Exception e)
+        {
+            return AsyncTask.FromException(e);
+        }
+    }
 
     protected override void OnCreated()
     {

@@ -40,7 +40,7 @@ public abstract class Singleton<T> : MBWithLog where T : Singleton<T>
                     {
                         var holder = new SceneObject(runtime, ShortName(typeof(T)));
                         holder.SurviveSceneLoads();
-                        m_Instance = holder.AddComponent<T>();
+                        m_Instance = (T)holder.AddComponent(typeof(T));
                     }
                 }
                 return m_Instance;

@@ -17,8 +17,7 @@ public class SystemTests : OrvexTest
     [Fact]
     public void A_slow_enable_sees_no_entities_and_gets_no_steps_until_it_snapshots_them()
     {
-        var system = new SceneObject("s").AddComponent<AlphaSystem>();
-        system.EnableDelay = 2f;
+        var system = Make<AlphaSystem>(s => s.EnableDelay = 2f);
         WithComponents("early", typeof(CAlpha));
         Host.StepSeconds(1.5);
         Assert.Empty(system.AffectedEntities);
@@ -94,8 +93,7 @@ public class SystemTests : OrvexTest
     [Fact]
     public void Disabling_during_initialisation_cancels_it()
     {
-        var system = new SceneObject("s").AddComponent<AlphaSystem>();
-        system.EnableDelay = 1f;
+        var system = Make<AlphaSystem>(s => s.EnableDelay = 1f);
         WithComponents("e", typeof(CAlpha));
         Host.Step();
         system.Enabled = false;
@@ -120,8 +118,7 @@ public class SystemTests : OrvexTest
         Host.Step(3);
         Assert.False(all.IsCompleted);
 
-        var slow = new SceneObject("slow").AddComponent<AlphaSystem>();
-        slow.EnableDelay = 1f;
+        Make<AlphaSystem>(s => s.EnableDelay = 1f);
         Host.Step();
         new SceneObject("late").AddComponent<LateSystem>().Enabled = false;
         Host.StepSeconds(1.1);

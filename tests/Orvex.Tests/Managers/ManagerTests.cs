@@ -1,10 +1,11 @@
 using Engine.Core;
 using Engine.Logging;
+using Engine.Reactive;
 using Engine.Tasks;
 using Orvex.Core.ManagersCore;
 using R3;
 
-namespace Orvex.Tests.Managers;
+namespace Orvex.Tests.ManagersCore;
 
 public class ManagerTests : OrvexTest
 {
@@ -44,8 +45,6 @@ public class ManagerTests : OrvexTest
         protected override async AsyncTask ManagerInitialization() => await Managers.ResolveAsync<MCycleA>();
     }
 
-    private static T Make<T>(string name = "manager") where T : Behaviour, new() => new SceneObject(name).AddComponent<T>();
-
     [Fact]
     public void A_manager_registers_after_its_initialisation_and_resolves_by_its_own_type()
     {
@@ -74,12 +73,15 @@ public class ManagerTests : OrvexTest
     }
 
     [Fact]
-    public void A_cycle_of_waits_ends_in_time_outs()
+    public void A_cycle_of_waits_ends_in_a_time_out()
     {
         Make<MCycleA>();
         Make<MCycleB>();
-        Host.StepSeconds(31);
-        Assert.Equal(2, Errors.Count(e => e.Contains("Awaiting for") && e.Contains("timed out!")));
+        Host.StepSeconds(29);
+        Assert.Null(Managers.Resolve<MCycleA>());
+        Host.StepSeconds(2);
+        // the first wait to time out lets its manager register, which releases the other
+        Assert.Single(Errors, e => e == $"[ManagersContainer]: Awaiting for {typeof(MCycleB)} Manager timed out!");
         Assert.NotNull(Managers.Resolve<MCycleA>());
         Assert.NotNull(Managers.Resolve<MCycleB>());
     }
@@ -110,8 +112,7 @@ public class ManagerTests : OrvexTest
     [Fact]
     public void Abort_during_initialisation_drops_subscriptions_and_never_registers()
     {
-        var slow = Make<MSlow>();
-        slow.Abort = true;
+        var slow = Make<MSlow>(m => m.Abort = true);
         slow.Source.OnNext(1);
         Host.StepSeconds(2.5);
         slow.Source.OnNext(2);
@@ -123,8 +124,7 @@ public class ManagerTests : OrvexTest
     [Fact]
     public void Disable_then_enable_initialises_and_registers_again_with_fresh_subscriptions()
     {
-        var slow = Make<MSlow>();
-        slow.Delay = 0f;
+        var slow = Make<MSlow>(m => m.Delay = 0f);
         Host.Step();
         Assert.Same(slow, Managers.Resolve<MSlow>());
         slow.Enabled = false;
@@ -142,8 +142,8 @@ public class ManagerTests : OrvexTest
     [Fact]
     public void Second_instance_is_refused_and_unregistering_it_removes_the_first()
     {
-        var first = Make<MAlpha>("first");
-        var second = Make<MAlpha>("second");
+        var first = Make<MAlpha>(name: "first");
+        var second = Make<MAlpha>(name: "second");
         Host.Step();
         Assert.Contains(Errors, e => e.StartsWith($"[ManagersContainer]: Couldn't register manager {typeof(MAlpha)} -> second! Another instance"));
         Assert.Contains(Errors, e => e == $"[ManagersContainer]: Couldn't add {typeof(MAlpha)} manager to catalog Another instance of this manager is already added.");
@@ -167,9 +167,11 @@ public class ManagerTests : OrvexTest
     public void The_boot_wait_spends_the_time_out_on_a_manager_that_never_registers()
     {
         Make<MAlpha>();
-        var slow = Make<MSlow>();
-        slow.Abort = true;
-        slow.Delay = 0f;
+        Make<MSlow>(m =>
+        {
+            m.Abort = true;
+            m.Delay = 0f;
+        });
         Make<MBeta>();
         var all = Managers.AllManagersRegistration();
         Host.StepSeconds(29);

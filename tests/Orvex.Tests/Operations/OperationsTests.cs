@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Tasks;
 using Orvex.Core.OperationsCore;
 
-namespace Orvex.Tests.Operations;
+namespace Orvex.Tests.OperationsCore;
 
 public class OperationsTests : OrvexTest
 {
@@ -50,7 +50,7 @@ public class OperationsTests : OrvexTest
         var quick = holder.AddComponent<Quick>();
         var withArgs = holder.AddComponent<WithArgs>();
         holder.AddComponent<Failing>();
-        holder.AddComponent<Core.OperationsCore.Operations>();
+        holder.AddComponent<Orvex.Core.OperationsCore.Operations>();
         holder.SetActive(true);
         return (quick, withArgs);
     }
@@ -59,7 +59,7 @@ public class OperationsTests : OrvexTest
     public void A_registered_operation_that_completes_at_once_completes_in_the_same_frame()
     {
         var (quick, _) = Scene();
-        var run = Core.OperationsCore.Operations.Run<Quick>();
+        var run = Operations.Run<Quick>();
         Assert.True(run.IsCompletedSuccessfully);
         Assert.Equal(1, quick.Runs);
     }
@@ -68,7 +68,7 @@ public class OperationsTests : OrvexTest
     public void An_unregistered_operation_logs_and_completes()
     {
         Scene();
-        var run = Core.OperationsCore.Operations.Run<Missing>();
+        var run = Operations.Run<Missing>();
         Assert.True(run.IsCompletedSuccessfully);
         Assert.Contains(Errors, e => e == $"[Operations]: {typeof(Missing)} operation is not registered");
     }
@@ -79,12 +79,12 @@ public class OperationsTests : OrvexTest
     public void An_argument_operation_needs_its_argument_class(bool withWrongObject)
     {
         var (_, withArgs) = Scene();
-        var run = withWrongObject ? Core.OperationsCore.Operations.Run<WithArgs>("text") : Core.OperationsCore.Operations.Run<WithArgs>();
+        var run = withWrongObject ? Operations.Run<WithArgs>("text") : Operations.Run<WithArgs>();
         Assert.True(run.IsCompletedSuccessfully);
         Assert.Equal(0, withArgs.Seen);
         Assert.Contains(Errors, e => e == $"[Operations]: operation {typeof(WithArgs)} called with incorrect arguments");
 
-        Core.OperationsCore.Operations.Run<WithArgs>(new Args { Value = 7 });
+        Operations.Run<WithArgs>(new Args { Value = 7 });
         Assert.Equal(7, withArgs.Seen);
     }
 
@@ -92,7 +92,7 @@ public class OperationsTests : OrvexTest
     public void An_error_inside_an_operation_reaches_the_caller()
     {
         Scene();
-        var run = Core.OperationsCore.Operations.Run<Failing>();
+        var run = Operations.Run<Failing>();
         Host.Step(2);
         Assert.True(run.IsFaulted);
         Assert.IsType<InvalidOperationException>(run.Exception);

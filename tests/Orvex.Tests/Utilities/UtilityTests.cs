@@ -75,7 +75,8 @@ public class UtilityTests : OrvexTest
     {
         var list = new List<int> { 1, 2 };
         var seen = new List<int>();
-        list.ForEach(x =>
+        // List<T> has a ForEach of its own that refuses changes; the extension is the one under test
+        IEnumerableExtension.ForEach(list, x =>
         {
             seen.Add(x);
             if (x < 4) list.Add(x + 2);
