@@ -174,7 +174,7 @@ public sealed class AssetDatabase
         {
             var root = source.Root = ConfigParser.Parse(source);
             if (root.Kind != ConfigNodeKind.Object)
-                throw ConfigValues.Expected(root, ConfigPath.Member(null, TypeMember), "an object with a \"$type\" member");
+                throw new ConfigError(root.Offset, null, $"expected an object with a \"$type\" member, found {root.Describe()}");
             var typeNode = root.Members.FirstOrDefault(m => m.Name == TypeMember).Value ??
                            throw new ConfigError(root.Offset, null, "missing \"$type\" naming the config class");
             var typePath = ConfigPath.Member(null, TypeMember);
@@ -217,7 +217,7 @@ public sealed class AssetDatabase
     {
         try
         {
-            asset.OnLoaded();
+            asset.RunLoaded();
         }
         catch (Exception e)
         {

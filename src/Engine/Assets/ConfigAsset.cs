@@ -13,9 +13,11 @@ public abstract class ConfigAsset
     /// Runs once the asset's fields and references are filled: the place for the checks and clamps an editor would
     /// run whenever the asset is edited. A throw is reported and the asset stays loaded as it is.
     /// </summary>
-    protected internal virtual void OnLoaded()
+    protected virtual void OnLoaded()
     {
     }
 
     public override string ToString() => $"{Name} ({GetType().Name})";
+
+    internal void RunLoaded() => OnLoaded();
 }

@@ -45,7 +45,7 @@ internal static class ConfigValues
         if (type == typeof(float) || type == typeof(double))
         {
             var number = ReadReal(node, path);
-            value = type == typeof(float) ? ToFloat(number, node, path) : number;
+            value = type == typeof(float) ? (object)ToFloat(number, node, path) : number;
             return true;
         }
         if (type.IsPrimitive && type != typeof(char) && type != typeof(nint) && type != typeof(nuint))
