@@ -86,7 +86,7 @@ internal sealed class ConfigReader
             return null;
         }
         if (type.IsInstanceOfType(found)) return found;
-        Source.Report(LogLevel.Error, node.Offset, path, $"{kind.Label} '{name}' is a {NameOf(found.GetType())}, not a {NameOf(type)}");
+        Source.Report(LogLevel.Error, node.Offset, path, $"{kind.Label} '{name}' is of class {NameOf(found.GetType())}, not {NameOf(type)}");
         return null;
     }
 

@@ -39,7 +39,7 @@ internal static class ConfigValues
         }
         if (type.IsEnum)
         {
-            value = ParseEnum(ReadText(node, path, $"the name of a {type.Name}"), type, node.Offset, path);
+            value = ParseEnum(ReadText(node, path, $"a name ({string.Join(", ", Enum.GetNames(type))})"), type, node.Offset, path);
             return true;
         }
         if (type == typeof(float) || type == typeof(double))
@@ -104,7 +104,11 @@ internal static class ConfigValues
         if (keyType.IsEnum) return ParseEnum(text, keyType, offset, path);
         if (keyType.IsPrimitive && keyType != typeof(bool) && keyType != typeof(char) && keyType != typeof(float) &&
             keyType != typeof(double) && keyType != typeof(nint) && keyType != typeof(nuint))
+        {
+            if (!decimal.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+                throw new ConfigError(offset, path, $"expected a whole number as the key, found '{text}'");
             return ReadInteger(new ConfigNode(ConfigNodeKind.Number, offset, text), keyType, path);
+        }
         throw new ConfigError(offset, path, $"dictionary keys of type {keyType.Name} cannot be read from a config");
     }
 
@@ -233,7 +237,7 @@ internal static class ConfigValues
     }
 
     private static CurveWrapMode ReadWrapMode(ConfigNode node, ConfigPath path) =>
-        (CurveWrapMode)ParseEnum(ReadText(node, path, "the name of a CurveWrapMode"), typeof(CurveWrapMode), node.Offset, path);
+        (CurveWrapMode)ParseEnum(ReadText(node, path, "a name (Clamp, Loop, PingPong)"), typeof(CurveWrapMode), node.Offset, path);
 
     /// <summary>
     /// Numbers given either as an object with the named members or as an array in that order; the first

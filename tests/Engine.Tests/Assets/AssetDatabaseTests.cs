@@ -46,6 +46,7 @@ public sealed class AssetDatabaseTests : EngineTest
           },
           "Numbers": { "Fire": 1, "Toxic": 3 },
           "ByText": { "near": 0.5, "far": 20 },
+          "ByLevel": { "1": "one", "-2": "minus two" },
           "Rows": [
             { "Label": "first", "Range": [0, 4], "Kind": "Fire" },
             { "Label": "second", "Range": { "x": 5, "y": 9 }, "Kind": "Electric", "Target": "zeta" },
@@ -113,6 +114,7 @@ public sealed class AssetDatabaseTests : EngineTest
         Assert.Equal(2.75f, c.Curve.Evaluate(1f), 5);
         Assert.Equal(new Dictionary<Ammo, int> { [Ammo.Fire] = 1, [Ammo.Toxic] = 3 }, c.Numbers);
         Assert.Equal(new Dictionary<string, float> { ["near"] = 0.5f, ["far"] = 20 }, c.ByText);
+        Assert.Equal(new Dictionary<int, string> { [1] = "one", [-2] = "minus two" }, c.ByLevel);
         Assert.Equal(["first", "second"], c.Rows.Select(r => r.Label));
         Assert.Equal([new Pair(0, 4), new Pair(5, 9)], c.Rows.Select(r => r.Range));
         Assert.Equal([Ammo.Fire, Ammo.Electric], c.Rows.Select(r => r.Kind));
@@ -161,8 +163,9 @@ public sealed class AssetDatabaseTests : EngineTest
     [InlineData("{ \"$type\": \"EverythingConfig\", \"Flag\": 1 }", "1:40", "Flag", "expected true or false, found the number 1", false)]
     [InlineData("{ \"$type\": \"EverythingConfig\",\n  \"Title\": \"\u00e9\u00e9\u00e9\", \"Count\": \"x\" }", "2:28", "Count", "expected a whole number", false)]
     [InlineData("{ \"$type\": \"EverythingConfig\",\n \"Rows\": [\n  {},\n  { \"Kind\": \"Fier\" } ] }", "4:13", "Rows[1].Kind", "unknown Ammo 'Fier' (expected one of None, Fire, Electric, Toxic)", false)]
-    [InlineData("{ \"$type\": \"EverythingConfig\", \"Kind\": 2 }", "1:40", "Kind", "expected the name of a Ammo, found the number 2", false)]
+    [InlineData("{ \"$type\": \"EverythingConfig\", \"Kind\": 2 }", "1:40", "Kind", "expected a name (None, Fire, Electric, Toxic), found the number 2", false)]
     [InlineData("{ \"$type\": \"EverythingConfig\", \"Numbers\": { \"Fier\": 1 } }", "1:45", "Numbers[Fier]", "unknown Ammo 'Fier'", false)]
+    [InlineData("{ \"$type\": \"EverythingConfig\", \"ByLevel\": { \"first\": \"?\" } }", "1:45", "ByLevel[first]", "expected a whole number as the key, found 'first'", false)]
     [InlineData("{ \"$type\": \"EverythingConfig\", \"Position\": [1, 2] }", "1:44", "Position", "expected a 3D vector as 3 numbers, found 2", false)]
     [InlineData("{ \"$type\": \"EverythingConfig\", \"Position\": { \"x\": 1, \"y\": 2 } }", "1:44", "Position", "a 3D vector is missing 'z'", false)]
     [InlineData("{ \"$type\": \"EverythingConfig\", \"HexColor\": \"#12345\" }", "1:44", "HexColor", "expected a colour as \"#RRGGBB\" or \"#RRGGBBAA\"", false)]
@@ -173,7 +176,7 @@ public sealed class AssetDatabaseTests : EngineTest
     [InlineData("{ \"$type\": \"EverythingConfig\", \"Target\": 5 }", "1:42", "Target", "expected the name of a config asset, found the number 5", false)]
     // references: reported, the field is left empty and the asset loads
     [InlineData("{ \"$type\": \"EverythingConfig\",\n  \"Target\": \"nobody\" }", "2:13", "Target", "no config asset named 'nobody'", true)]
-    [InlineData("{ \"$type\": \"EverythingConfig\", \"Target\": \"good\" }", "1:42", "Target", "config asset 'good' is a OtherConfig, not a TargetConfig", true)]
+    [InlineData("{ \"$type\": \"EverythingConfig\", \"Target\": \"good\" }", "1:42", "Target", "config asset 'good' is of class OtherConfig, not TargetConfig", true)]
     [InlineData("{ \"$type\": \"EverythingConfig\", \"Enemy\": \"Ghost\" }", "1:41", "Enemy", "no template named 'Ghost'", true)]
     public void ABadFileIsReportedWithItsPositionAndTheOthersStillLoad(string json, string where, string? field, string reason, bool loads)
     {

@@ -116,6 +116,7 @@ internal static class ConfigFixtures
         public AnimationCurve? Curve = null;
         public AmmoNumbersDict Numbers = new();
         public Dictionary<string, float> ByText = new();
+        public IReadOnlyDictionary<int, string> ByLevel = new Dictionary<int, string>();
         public List<Row> Rows = new();
         public int[] Levels = [];
         public IReadOnlyList<Vector2> Points = [];
