@@ -48,7 +48,7 @@ internal static class ConfigValues
             value = type == typeof(float) ? (object)ToFloat(number, node, path) : number;
             return true;
         }
-        if (type.IsPrimitive && type != typeof(char) && type != typeof(nint) && type != typeof(nuint))
+        if (IsWholeNumber(type))
         {
             value = ReadInteger(node, type, path);
             return true;
@@ -102,8 +102,7 @@ internal static class ConfigValues
     {
         if (keyType == typeof(string)) return text;
         if (keyType.IsEnum) return ParseEnum(text, keyType, offset, path);
-        if (keyType.IsPrimitive && keyType != typeof(bool) && keyType != typeof(char) && keyType != typeof(float) &&
-            keyType != typeof(double) && keyType != typeof(nint) && keyType != typeof(nuint))
+        if (IsWholeNumber(keyType))
         {
             if (!decimal.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
                 throw new ConfigError(offset, path, $"expected a whole number as the key, found '{text}'");
@@ -297,4 +296,7 @@ internal static class ConfigValues
         y = fields.FirstOrDefault(f => f.Name == "y" && f.FieldType == typeof(int))!;
         return x != null && y != null;
     }
+
+    // enums report their underlying code too; callers deal with them first
+    private static bool IsWholeNumber(Type type) => Type.GetTypeCode(type) is >= TypeCode.SByte and <= TypeCode.UInt64;
 }
