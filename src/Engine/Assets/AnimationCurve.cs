@@ -52,12 +52,12 @@ public sealed class AnimationCurve
         if (time <= first) return keys[0].Value;
         if (time >= last) return keys[^1].Value;
 
+        // a key's own time belongs to the segment it starts, so a stepped segment reads the new key's value there
         var hi = 1;
-        while (keys[hi].Time < time) hi++;
+        while (keys[hi].Time <= time) hi++;
         var a = keys[hi - 1];
         var b = keys[hi];
         var span = b.Time - a.Time;
-        if (span <= 0f) return b.Value;
         if (float.IsInfinity(a.OutTangent) || float.IsInfinity(b.InTangent)) return a.Value;
         var t = (time - a.Time) / span;
         var t2 = t * t;
@@ -72,6 +72,7 @@ public sealed class AnimationCurve
     private static float Wrap(float time, float first, float last, CurveWrapMode mode)
     {
         var length = last - first;
+        if (length <= 0f) return time;
         return mode switch
         {
             CurveWrapMode.Loop => first + Mathf.Repeat(time - first, length),

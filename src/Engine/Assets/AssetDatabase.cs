@@ -1,0 +1,228 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text;
+using Engine.Core;
+using Engine.Templates;
+
+namespace Engine.Assets;
+
+/// <summary>
+/// The engine's config assets by name. One JSON file makes one asset, named after the file without its extension.
+/// <para>
+/// File format: an object whose <c>"$type"</c> member names the asset's class (a concrete <see cref="ConfigAsset"/>
+/// class of a loaded assembly, by short name, or by full name when short names clash); every other member fills the
+/// field or property of exactly that name (public fields, public properties with a setter, and non-public ones marked
+/// <see cref="SerializedAttribute"/>). Members left out keep the values a new asset has. Comments and trailing commas
+/// are allowed. Values: enums by name ("A, B" for flag enums); numbers, with "NaN", "Infinity" and "-Infinity" as
+/// texts; vectors and quaternions as {"x":..} objects or [x, y, ...] arrays, a quaternion also as
+/// {"euler": [x, y, z]} in degrees; colours as "#RRGGBB", "#RRGGBBAA", {"r","g","b","a"} or [r, g, b, a] with alpha
+/// optional; integer pairs (any struct whose only fields are int x and int y) as {"x", "y"} or [x, y]; animation
+/// curves as an array of keys or {"keys": [...], "preWrapMode", "postWrapMode"}, each key {"time", "value",
+/// "inTangent", "outTangent"} or [time, value, inTangent, outTangent] with the tangents optional; dictionaries
+/// (<see cref="SerializedDictionary{TKey,TValue}"/> and other dictionaries) as objects keyed by enum name, text or
+/// number; arrays and lists as arrays; any other class or struct as an object of its fields. Fields whose type is a
+/// config asset class hold the other asset's name, those of type <see cref="ObjectTemplate"/> a template's name, looked
+/// up in the engine's template library (register templates before loading), and so for each kind added with
+/// <see cref="AddReferenceKind{T}"/>.
+/// </para>
+/// <para>
+/// Faults: a file that is not valid JSON, names an unknown class or holds a value of the wrong type is reported with
+/// one error line "Config 'file' (line:column) field 'Path[2].Field': reason" and its asset is not loaded; every other
+/// file still is. A reference to a missing asset or template is reported the same way and leaves that field empty;
+/// the asset is loaded. Unknown members are reported once per file as a warning and ignored.
+/// </para>
+/// </summary>
+public sealed class AssetDatabase
+{
+    internal const string TypeMember = "$type";
+
+    private readonly EngineRuntime _runtime;
+    private readonly ConfigReader _reader = new();
+    private readonly Dictionary<string, ConfigAsset> _byName = new(StringComparer.Ordinal);
+    private readonly List<ConfigAsset> _all = new();
+    private readonly Dictionary<string, ConfigSource> _loading = new(StringComparer.Ordinal);
+
+    private AssetDatabase(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        _reader.AddReferenceKind(typeof(ConfigAsset), "config asset", FindForLoad);
+        _reader.AddReferenceKind(typeof(ObjectTemplate), "template", name => runtime.Templates.Find(name));
+    }
+
+    /// <summary>The asset database of <paramref name="runtime"/>, made on first use.</summary>
+    public static AssetDatabase Of(EngineRuntime runtime) => runtime.GetOrAddService(r => new AssetDatabase(r));
+
+    /// <summary>Loads every *.json file under <paramref name="folder"/> and its subfolders, in path order.</summary>
+    /// <returns>The assets that loaded.</returns>
+    public IReadOnlyList<ConfigAsset> LoadFolder(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            _runtime.Log.Error($"Config folder '{folder}' does not exist");
+            return [];
+        }
+        var sources = new List<ConfigSource>();
+        var files = Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories)
+            .Select(path => (Path: path, Name: Path.GetRelativePath(folder, path).Replace('\\', '/')))
+            .OrderBy(file => file.Name, StringComparer.Ordinal);
+        foreach (var (path, name) in files)
+        {
+            try
+            {
+                sources.Add(new ConfigSource(name, File.ReadAllBytes(path)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _runtime.Log.Error($"Config '{name}': the file cannot be read: {e.Message}");
+            }
+        }
+        return Load(sources);
+    }
+
+    /// <summary>Loads config files given as texts (generated content, tests); they may refer to each other.</summary>
+    /// <returns>The assets that loaded.</returns>
+    public IReadOnlyList<ConfigAsset> LoadTexts(params (string FileName, string Json)[] files) =>
+        Load(files.Select(f => new ConfigSource(f.FileName, Encoding.UTF8.GetBytes(f.Json))).ToList());
+
+    /// <summary>Adds an asset made in code under <paramref name="name"/>.</summary>
+    public T Add<T>(string name, T asset) where T : ConfigAsset
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (asset.Name.Length > 0) throw new ArgumentException($"The asset is already loaded as '{asset.Name}'.", nameof(asset));
+        if (_byName.ContainsKey(name)) throw new ArgumentException($"A config asset named '{name}' already exists.", nameof(name));
+        asset.Name = name;
+        Register(asset);
+        return asset;
+    }
+
+    /// <summary>The asset named <paramref name="name"/>; throws when there is none of that type.</summary>
+    public T Get<T>(string name) where T : ConfigAsset
+    {
+        if (!_byName.TryGetValue(name, out var asset)) throw new KeyNotFoundException($"No config asset named '{name}'.");
+        return asset as T ?? throw new InvalidCastException($"Config asset '{name}' is a {asset.GetType().Name}, not a {typeof(T).Name}.");
+    }
+
+    public bool TryGet<T>(string name, [NotNullWhen(true)] out T? asset) where T : ConfigAsset
+    {
+        asset = _byName.GetValueOrDefault(name) as T;
+        return asset != null;
+    }
+
+    /// <summary>Every loaded asset that is a <typeparamref name="T"/>, in load order.</summary>
+    public IReadOnlyList<T> GetAll<T>() where T : class => _all.OfType<T>().ToList();
+
+    /// <summary>
+    /// Lets config fields of type <typeparamref name="T"/> (or a subclass) hold a name that
+    /// <paramref name="find"/> turns into the object while the file loads (materials, sprites, clips, ...).
+    /// </summary>
+    public void AddReferenceKind<T>(Func<string, T?> find) where T : class =>
+        _reader.AddReferenceKind(typeof(T), typeof(T).Name, find);
+
+    /// <summary>Lets config fields of type <typeparamref name="TField"/> be written as a <typeparamref name="TStored"/>.</summary>
+    public void AddConversion<TStored, TField>(Func<TStored, TField> convert) =>
+        _reader.AddConversion(typeof(TField), typeof(TStored), stored => convert((TStored)stored!));
+
+    private IReadOnlyList<ConfigAsset> Load(List<ConfigSource> sources)
+    {
+        var classes = ConfigClasses.OfLoadedAssemblies();
+        try
+        {
+            foreach (var source in sources) Prepare(source, classes);
+            // a file that fails takes its asset out of this load, so the files read before it are read again
+            // without it; a second pass cannot fail, as references never fail a file
+            bool changed;
+            do
+            {
+                changed = false;
+                foreach (var source in sources)
+                {
+                    if (source.Failed) continue;
+                    source.BeginRead();
+                    try
+                    {
+                        _reader.Fill(source, source.Asset!);
+                    }
+                    catch (ConfigError e)
+                    {
+                        _loading.Remove(source.AssetName);
+                        source.Fail(e);
+                        changed = true;
+                    }
+                }
+            } while (changed);
+        }
+        finally
+        {
+            _loading.Clear();
+        }
+
+        var loaded = new List<ConfigAsset>();
+        foreach (var source in sources)
+        {
+            source.Flush(_runtime.Log);
+            if (source.Failed) continue;
+            Register(source.Asset!);
+            loaded.Add(source.Asset!);
+        }
+        foreach (var asset in loaded) RunLoadedHook(asset, sources);
+        return loaded;
+    }
+
+    /// <summary>Parses a file and makes the empty asset its "$type" names, so other files can refer to it.</summary>
+    private void Prepare(ConfigSource source, ConfigClasses classes)
+    {
+        try
+        {
+            var root = source.Root = ConfigParser.Parse(source);
+            if (root.Kind != ConfigNodeKind.Object)
+                throw new ConfigError(root.Offset, null, $"expected an object with a \"$type\" member, found {root.Describe()}");
+            var typeNode = root.Members.FirstOrDefault(m => m.Name == TypeMember).Value ??
+                           throw new ConfigError(root.Offset, null, "missing \"$type\" naming the config class");
+            var typePath = ConfigPath.Member(null, TypeMember);
+            if (typeNode.Kind != ConfigNodeKind.String) throw ConfigValues.Expected(typeNode, typePath, "the name of a config class");
+            var type = classes.Find(typeNode.Text!, out var problem) ?? throw new ConfigError(typeNode.Offset, typePath, problem!);
+            if (_byName.ContainsKey(source.AssetName) || _loading.ContainsKey(source.AssetName))
+                throw new ConfigError(root.Offset, null, $"another config asset is already named '{source.AssetName}'");
+            source.Asset = Instantiate(type, typeNode, typePath);
+            source.Asset.Name = source.AssetName;
+            _loading[source.AssetName] = source;
+        }
+        catch (ConfigError e)
+        {
+            source.Fail(e);
+        }
+    }
+
+    private static ConfigAsset Instantiate(Type type, ConfigNode node, ConfigPath path)
+    {
+        try
+        {
+            return (ConfigAsset)Activator.CreateInstance(type, nonPublic: true)!;
+        }
+        catch (Exception e) when (e is MissingMethodException or System.Reflection.TargetInvocationException)
+        {
+            throw new ConfigError(node.Offset, path, $"{type.Name} could not be made: {(e.InnerException ?? e).Message}");
+        }
+    }
+
+    private object? FindForLoad(string name) =>
+        _loading.TryGetValue(name, out var source) ? source.Asset : _byName.GetValueOrDefault(name);
+
+    private void Register(ConfigAsset asset)
+    {
+        _byName.Add(asset.Name, asset);
+        _all.Add(asset);
+    }
+
+    private void RunLoadedHook(ConfigAsset asset, List<ConfigSource> sources)
+    {
+        try
+        {
+            asset.RunLoaded();
+        }
+        catch (Exception e)
+        {
+            var file = sources.First(s => s.Asset == asset).FileName;
+            _runtime.Log.Error($"Config '{file}': {asset.GetType().Name} rejected its values: {e.Message}");
+        }
+    }
+}

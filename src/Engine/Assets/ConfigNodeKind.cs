@@ -1,0 +1,12 @@
+namespace Engine.Assets;
+
+internal enum ConfigNodeKind
+{
+    Object,
+    Array,
+    String,
+    Number,
+    True,
+    False,
+    Null,
+}
