@@ -37,7 +37,7 @@ public class AnimatorTests : EngineTest
         var fading = "idle -> Run over 0.25";
         var expected = Enumerable.Repeat(fading, 15).Concat(Enumerable.Repeat("run", 2));
         Assert.Equal(expected, seen);
-        Assert.Equal(0.25f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime - 1f / 60f, 3);
+        Assert.Equal(16f / 60f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 3);
         Assert.Empty(animator.GetNextAnimatorClipInfo(0));
         Assert.Equal(default, animator.GetAnimatorTransitionInfo(0));
     }
