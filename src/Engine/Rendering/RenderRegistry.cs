@@ -1,0 +1,50 @@
+using Engine.Core;
+using Engine.Particles;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// What one engine has to draw: its cameras, lights, renderers and particle systems that are enabled and active, each
+/// list in the order they were enabled. Backends walk these lists by index every frame.
+/// </summary>
+public sealed class RenderRegistry
+{
+    private readonly List<Camera> _cameras = new();
+    private readonly List<DirectionalLight> _lights = new();
+    private readonly List<MeshRenderer> _meshRenderers = new();
+    private readonly List<SpriteRenderer> _spriteRenderers = new();
+    private readonly List<ParticleSystem> _particleSystems = new();
+
+    public static RenderRegistry Of(EngineRuntime runtime) => runtime.GetOrAddService(static _ => new RenderRegistry());
+
+    /// <summary>Live cameras; a backend draws them from lowest to highest <see cref="Camera.Depth"/>.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    public IReadOnlyList<DirectionalLight> Lights => _lights;
+
+    public IReadOnlyList<MeshRenderer> MeshRenderers => _meshRenderers;
+
+    public IReadOnlyList<SpriteRenderer> SpriteRenderers => _spriteRenderers;
+
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
+
+    internal void Add(Camera camera) => _cameras.Add(camera);
+
+    internal void Remove(Camera camera) => _cameras.Remove(camera);
+
+    internal void Add(DirectionalLight light) => _lights.Add(light);
+
+    internal void Remove(DirectionalLight light) => _lights.Remove(light);
+
+    internal void Add(MeshRenderer renderer) => _meshRenderers.Add(renderer);
+
+    internal void Remove(MeshRenderer renderer) => _meshRenderers.Remove(renderer);
+
+    internal void Add(SpriteRenderer renderer) => _spriteRenderers.Add(renderer);
+
+    internal void Remove(SpriteRenderer renderer) => _spriteRenderers.Remove(renderer);
+
+    internal void Add(ParticleSystem system) => _particleSystems.Add(system);
+
+    internal void Remove(ParticleSystem system) => _particleSystems.Remove(system);
+}
