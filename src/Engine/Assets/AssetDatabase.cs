@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using Engine.Core;
+using Engine.Storage;
 using Engine.Templates;
 
 namespace Engine.Assets;

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Storage;
 
 namespace Engine.Assets;
 

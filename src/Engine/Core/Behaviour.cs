@@ -129,11 +129,42 @@ public abstract class Behaviour
         Invoke(OnStarted);
     }
 
-    internal void RunPhysicsStep() => Invoke(OnPhysicsStep);
+    // the per-step calls are written out so that no delegate is made on the hot path
+    internal void RunPhysicsStep()
+    {
+        try
+        {
+            OnPhysicsStep();
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+    }
 
-    internal void RunFrame() => Invoke(OnFrame);
+    internal void RunFrame()
+    {
+        try
+        {
+            OnFrame();
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+    }
 
-    internal void RunLateFrame() => Invoke(OnLateFrame);
+    internal void RunLateFrame()
+    {
+        try
+        {
+            OnLateFrame();
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+    }
 
     internal void RunApplicationQuit() => Invoke(OnApplicationQuit);
 
@@ -160,10 +191,11 @@ public abstract class Behaviour
         }
         catch (Exception e)
         {
-            var log = _sceneObject?.Runtime.Log ?? Log.Current;
-            log.Exception(e, _sceneObject);
+            Report(e);
         }
     }
+
+    private void Report(Exception e) => (_sceneObject?.Runtime.Log ?? Log.Current).Exception(e, _sceneObject);
 
     private static (StepKinds, int) Describe(Type type)
     {

@@ -61,7 +61,8 @@ internal sealed class BehaviourList
     {
         var order = behaviour.ExecutionOrder;
         var at = _items.Count;
-        while (at > 0 && (_items[at - 1]?.ExecutionOrder ?? int.MinValue) > order) at--;
+        // holes left by removals count as later entries, so an early behaviour still moves past them
+        while (at > 0 && (_items[at - 1] is not { } previous || previous.ExecutionOrder > order)) at--;
         _items.Insert(at, behaviour);
     }
 

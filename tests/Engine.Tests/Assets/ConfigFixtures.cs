@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Assets;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.Storage;
 using Engine.Templates;
 
 namespace Engine.Tests.Assets;

@@ -124,6 +124,20 @@ public class LifecycleTests : EngineTest
         Assert.Equal(["early:frame", "a:frame", "b:frame"], _journal);
     }
 
+    [Fact]
+    public void Execution_order_holds_after_a_removal_between_frames()
+    {
+        var o = new SceneObject("o");
+        Add(o, "a").RecordSteps = true;
+        var b = Add(o, "b");
+        Host.Step();
+        b.Enabled = false; // leaves a gap in the step list until the next walk
+        o.AddComponent<Early>().Journal = _journal;
+        _journal.Clear();
+        Host.Step();
+        Assert.Equal(["early:frame", "a:frame"], _journal.Where(j => j.EndsWith(":frame")));
+    }
+
     private Recorder Add(SceneObject o, string label = "r")
     {
         var r = o.AddComponent<Recorder>();
