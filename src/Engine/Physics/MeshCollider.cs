@@ -7,6 +7,8 @@ namespace Engine.Physics;
 /// <summary>
 /// A collider made from a mesh (vertices and triangle indices in local space). Static, it is the exact triangle
 /// surface, for level geometry; on a rigid body, or with <see cref="Convex"/> set, it is the convex hull of the vertices.
+/// A triangle faces the side from which its corners run counter-clockwise (its normal by the right-hand rule);
+/// bodies and rays meet the surface from the front only.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
