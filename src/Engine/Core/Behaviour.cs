@@ -129,11 +129,42 @@ public abstract class Behaviour
         Invoke(OnStarted);
     }
 
-    internal void RunPhysicsStep() => Invoke(OnPhysicsStep);
+    // the step hooks are called directly: a method group turned into an Action would allocate on every step
+    internal void RunPhysicsStep()
+    {
+        try
+        {
+            OnPhysicsStep();
+        }
+        catch (Exception e)
+        {
+            LogException(e);
+        }
+    }
 
-    internal void RunFrame() => Invoke(OnFrame);
+    internal void RunFrame()
+    {
+        try
+        {
+            OnFrame();
+        }
+        catch (Exception e)
+        {
+            LogException(e);
+        }
+    }
 
-    internal void RunLateFrame() => Invoke(OnLateFrame);
+    internal void RunLateFrame()
+    {
+        try
+        {
+            OnLateFrame();
+        }
+        catch (Exception e)
+        {
+            LogException(e);
+        }
+    }
 
     internal void RunApplicationQuit() => Invoke(OnApplicationQuit);
 
@@ -160,9 +191,14 @@ public abstract class Behaviour
         }
         catch (Exception e)
         {
-            var log = _sceneObject?.Runtime.Log ?? Log.Current;
-            log.Exception(e, _sceneObject);
+            LogException(e);
         }
+    }
+
+    private void LogException(Exception e)
+    {
+        var log = _sceneObject?.Runtime.Log ?? Log.Current;
+        log.Exception(e, _sceneObject);
     }
 
     private static (StepKinds, int) Describe(Type type)
