@@ -178,6 +178,8 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
 
     internal void RemoveStaticBody(JBody body) => _world.Remove(body);
 
+    internal void PutToSleep(JBody body) => _world.ForceSleepIsland(body.Island);
+
     internal void AddBody(RigidBody body)
     {
         _bodies.Add(body);

@@ -200,7 +200,11 @@ public sealed class RigidBody : Behaviour
 
     public void WakeUp() => JitterBody?.SetActivationState(true);
 
-    public void Sleep() => JitterBody?.SetActivationState(false);
+    /// <summary>Puts the body to sleep at once, with the bodies resting against it; its velocities become zero.</summary>
+    public void Sleep()
+    {
+        if (JitterBody != null) _world?.PutToSleep(JitterBody);
+    }
 
     /// <summary>Adds a force, acceleration, impulse or velocity change (see <see cref="ForceMode"/>); kinematic bodies ignore it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

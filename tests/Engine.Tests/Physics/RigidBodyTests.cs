@@ -47,6 +47,25 @@ public class RigidBodyTests : PhysicsTest
     }
 
     [Fact]
+    public void A_body_put_to_sleep_hangs_still_until_woken()
+    {
+        var ball = Ball(new Vector3(0f, 10f, 0f));
+        Steps(10);
+
+        ball.Sleep();
+        Steps(1);
+        var asleepAt = ball.Transform.Position;
+        Steps(20);
+        Assert.True(ball.IsSleeping);
+        Assert.Equal(asleepAt, ball.Transform.Position);
+
+        ball.WakeUp();
+        Steps(20);
+        Assert.False(ball.IsSleeping);
+        Assert.True(ball.Transform.Position.Y < asleepAt.Y - 0.3f);
+    }
+
+    [Fact]
     public void A_kinematic_body_follows_its_transform_and_moves_where_it_is_sent()
     {
         var body = Ball(new Vector3(0f, 3f, 0f));
@@ -209,6 +228,31 @@ public class RigidBodyTests : PhysicsTest
         Assert.True(World.Raycast(new Vector3(1f, 5f, 0f), -Vector3.UnitY, out var hit));
         Assert.Same(right, hit.Collider);
         Assert.Null(hit.Collider.AttachedRigidBody);
+    }
+
+    [Fact]
+    public void A_collider_moved_under_a_rigid_body_joins_it_and_leaves_it_again()
+    {
+        var carrier = Ball(new Vector3(0f, 0f, 0f));
+        carrier.UseGravity = false;
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(3f, 0f, 0f);
+        var box = crate.AddComponent<BoxCollider>();
+        Steps(1);
+        Assert.Null(box.AttachedRigidBody);
+
+        crate.Transform.SetParent(carrier.Transform);
+        carrier.Velocity = new Vector3(0f, 0f, 5f);
+        Steps(10);
+        Assert.Same(carrier, box.AttachedRigidBody);
+        Assert.Equal(1f, crate.Transform.Position.Z, 0.01f);
+        Assert.True(World.Raycast(new Vector3(3f, 5f, 1f), -Vector3.UnitY, out var hit));
+        Assert.Same(box, hit.Collider);
+
+        crate.Transform.SetParent(null);
+        Steps(10);
+        Assert.Null(box.AttachedRigidBody);
+        Assert.Equal(1f, crate.Transform.Position.Z, 0.01f);
     }
 
     private static BoxCollider AddChildBox(SceneObject parent, Vector3 offset)
