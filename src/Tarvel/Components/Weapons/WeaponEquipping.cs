@@ -18,34 +18,29 @@ public static class WeaponEquipping
     {
         var data = config.GetWeaponData(weaponType);
         var preset = data.FireParameters ?? throw new ArgumentOutOfRangeException(nameof(weaponType), weaponType, "The weapon type has no preset.");
-        switch (preset.TypeOfFire)
+        var fireType = preset.TypeOfFire;
+        if (fireType is not (FireType.Bullet or FireType.Jet))
+            throw new ArgumentOutOfRangeException(nameof(weaponType), fireType, $"A {fireType} weapon cannot be equipped.");
+        // both lookups come before the component, so a missing entry leaves the player as it was
+        var source = weapon.WeaponTypesFireSources[weaponType];
+        var ammo = data.AmmoParametersDict[ammoType];
+        if (fireType == FireType.Jet)
         {
-            case FireType.Jet:
-            {
-                var source = weapon.WeaponTypesFireSources[weaponType];
-                var ammo = data.AmmoParametersDict[ammoType];
-                var jet = player.AddEComponent<CJetShooting>();
-                jet.Enable();
-                jet.FirePreset = (JetWeaponPreset)preset;
-                jet.JetSourcePointT = source;
-                jet.JetPrefab = ammo.ActiveFirePrefab;
-                return;
-            }
-            case FireType.Bullet:
-            {
-                var source = weapon.WeaponTypesFireSources[weaponType];
-                var ammo = data.AmmoParametersDict[ammoType];
-                var bullets = player.AddEComponent<CBulletShooting>();
-                bullets.Enable();
-                bullets.FirePreset = (BulletWeaponPreset)preset;
-                bullets.BulletSpawnPointT = source;
-                bullets.BulletPrefab = ammo.BulletPrefab;
-                bullets.MuzzleFxPrefab = ammo.MuzzleFxPrefab;
-                bullets.HitFxPrefab = ammo.BulletHitFxPrefab;
-                return;
-            }
-            default:
-                throw new ArgumentOutOfRangeException(nameof(weaponType), preset.TypeOfFire, $"A {preset.TypeOfFire} weapon cannot be equipped.");
+            var jet = player.AddEComponent<CJetShooting>();
+            jet.Enable();
+            jet.FirePreset = (JetWeaponPreset)preset;
+            jet.JetSourcePointT = source;
+            jet.JetPrefab = ammo.ActiveFirePrefab;
+        }
+        else
+        {
+            var bullets = player.AddEComponent<CBulletShooting>();
+            bullets.Enable();
+            bullets.FirePreset = (BulletWeaponPreset)preset;
+            bullets.BulletSpawnPointT = source;
+            bullets.BulletPrefab = ammo.BulletPrefab;
+            bullets.MuzzleFxPrefab = ammo.MuzzleFxPrefab;
+            bullets.HitFxPrefab = ammo.BulletHitFxPrefab;
         }
     }
 }
