@@ -60,8 +60,8 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {
-        if (IsInteractable()) UISystem.Of(Runtime).EventSystem.SetSelected(this);
         _pointerDown = true;
+        if (IsInteractable()) UISystem.Of(Runtime).EventSystem.SetSelected(this);
         RefreshState();
     }
 
