@@ -45,6 +45,13 @@ public class EventSystemTests : UITest
             t.Listening(PlacedImage(canvas, "A", 0, 0, 500, 500));
             t.Listening(PlacedImage(canvas, "B", 0, 0, 500, 500)).Color = Engine.Maths.Color.Clear;
         }, "B"),
+        ["a cover in a fully faded group still catches input"] = (t =>
+        {
+            var canvas = NewCanvas().SceneObject;
+            t.Listening(PlacedImage(canvas, "A", 0, 0, 500, 500));
+            var fade = t.Listening(PlacedImage(canvas, "fade", 0, 0, 1080, 1920));
+            fade.SceneObject.AddComponent<OpacityGroup>().Alpha = 0f;
+        }, "fade"),
         ["a group that does not block lets the pointer through all inside"] = (t =>
         {
             var canvas = NewCanvas().SceneObject;
@@ -88,7 +95,7 @@ public class EventSystemTests : UITest
         Assert.Equal(clicked, string.Join(" ", _journal.Where(e => e.EndsWith(":click")).Select(e => e[..e.IndexOf(':')])));
     }
 
-    private static readonly Dictionary<string, (Action<HeadlessHostDriver> Gesture, string Journal)> Gestures = new()
+    private static readonly Dictionary<string, (Action<GestureDriver> Gesture, string Journal)> Gestures = new()
     {
         ["tap"] = (g => g.Down(100).Up(100), "E:enter E:down E:up E:click"),
         ["a small wobble still clicks"] = (g => g.Down(100).Move(105).Move(108).Up(108), "E:enter E:down E:up E:click"),
@@ -109,7 +116,7 @@ public class EventSystemTests : UITest
         var (gesture, expected) = Gestures[name];
         Listening(PlacedImage(NewCanvas().SceneObject, "E", 0, 0, 300, 300));
 
-        gesture(new HeadlessHostDriver(Host));
+        gesture(new GestureDriver(Host));
 
         Assert.Equal(expected, string.Join(" ", _journal));
     }
