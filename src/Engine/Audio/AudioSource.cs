@@ -35,8 +35,8 @@ public sealed class AudioSource : Behaviour
         set
         {
             _pitch = MathF.Max(0.01f, value);
-            if (_main != null) System.SetPitch(_main, _pitch);
-            for (var i = 0; i < _oneShots.Count; i++) System.SetPitch(_oneShots[i], _pitch);
+            if (_main != null) Output.SetPitch(_main, _pitch);
+            for (var i = 0; i < _oneShots.Count; i++) Output.SetPitch(_oneShots[i], _pitch);
         }
     }
 
@@ -47,7 +47,7 @@ public sealed class AudioSource : Behaviour
         set
         {
             _loop = value;
-            if (_main != null) System.SetLoop(_main, value);
+            if (_main != null) Output.SetLoop(_main, value);
         }
     }
 
@@ -84,39 +84,39 @@ public sealed class AudioSource : Behaviour
         set
         {
             if (_main == null) return;
-            System.Seek(_main, Math.Clamp(value, 0f, _main.Clip.Length));
+            Output.Seek(_main, Math.Clamp(value, 0f, _main.Clip.Length));
         }
     }
 
-    private AudioSystem System => AudioSystem.Of(Runtime);
+    private AudioSystem Output => AudioSystem.Of(Runtime);
 
     /// <summary>Plays the clip from its beginning, replacing the clip playing now.</summary>
     public void Play()
     {
         StopMain();
         if (Clip == null || !IsActiveAndEnabled) return;
-        _main = System.Start(this, Clip, 1f, _loop, false);
+        _main = Output.Start(this, Clip, 1f, _loop, false);
     }
 
     /// <summary>Holds the clip and the one-shots where they are.</summary>
     public void Pause()
     {
-        if (_main != null) System.SetPaused(_main, true);
-        for (var i = 0; i < _oneShots.Count; i++) System.SetPaused(_oneShots[i], true);
+        if (_main != null) Output.SetPaused(_main, true);
+        for (var i = 0; i < _oneShots.Count; i++) Output.SetPaused(_oneShots[i], true);
     }
 
     /// <summary>Goes on from where <see cref="Pause"/> held.</summary>
     public void UnPause()
     {
-        if (_main != null) System.SetPaused(_main, false);
-        for (var i = 0; i < _oneShots.Count; i++) System.SetPaused(_oneShots[i], false);
+        if (_main != null) Output.SetPaused(_main, false);
+        for (var i = 0; i < _oneShots.Count; i++) Output.SetPaused(_oneShots[i], false);
     }
 
     /// <summary>Ends the clip and the one-shots; the next <see cref="Play"/> starts from the beginning.</summary>
     public void Stop()
     {
         StopMain();
-        for (var i = _oneShots.Count - 1; i >= 0; i--) System.Stop(_oneShots[i]);
+        for (var i = _oneShots.Count - 1; i >= 0; i--) Output.Stop(_oneShots[i]);
         _oneShots.Clear();
     }
 
@@ -125,7 +125,7 @@ public sealed class AudioSource : Behaviour
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (!IsActiveAndEnabled) return;
-        _oneShots.Add(System.Start(this, clip, Mathf.Clamp01(volumeScale), false, true));
+        _oneShots.Add(Output.Start(this, clip, Mathf.Clamp01(volumeScale), false, true));
     }
 
     internal float VolumeOf(AudioVoice voice) => _mute ? 0f : _volume * voice.VolumeScale;
@@ -148,13 +148,13 @@ public sealed class AudioSource : Behaviour
     private void StopMain()
     {
         if (_main == null) return;
-        System.Stop(_main);
+        Output.Stop(_main);
         _main = null;
     }
 
     private void UpdateVolumes()
     {
-        if (_main != null) System.SetVolume(_main);
-        for (var i = 0; i < _oneShots.Count; i++) System.SetVolume(_oneShots[i]);
+        if (_main != null) Output.SetVolume(_main);
+        for (var i = 0; i < _oneShots.Count; i++) Output.SetVolume(_oneShots[i]);
     }
 }

@@ -26,6 +26,7 @@ internal static class WavDecoder
                 var size = reader.ReadUInt32();
                 if (tag == "fmt ")
                 {
+                    if (size > 1024) throw Invalid(name, "its format chunk is too long");
                     var chunk = ReadChunk(reader, size);
                     if (chunk.Length < 16) throw Invalid(name, "its format chunk is too short");
                     var format = BinaryPrimitives.ReadUInt16LittleEndian(chunk);
@@ -58,7 +59,8 @@ internal static class WavDecoder
     private static float[] ReadSamples(BinaryReader reader, uint size, int channels)
     {
         var available = reader.BaseStream.CanSeek ? reader.BaseStream.Length - reader.BaseStream.Position : size;
-        var bytes = reader.ReadBytes((int)Math.Min(size, available));
+        // writers that stream their output leave the data size at its largest value; read what is there
+        var bytes = reader.ReadBytes((int)Math.Min(Math.Min(size, available), int.MaxValue));
         var frames = bytes.Length / 2 / channels;
         var samples = new float[frames * channels];
         for (var i = 0; i < samples.Length; i++)
@@ -89,9 +91,14 @@ internal static class WavDecoder
             if (reader.BaseStream.Position + padded > reader.BaseStream.Length) throw new EndOfStreamException();
             reader.BaseStream.Seek(padded, SeekOrigin.Current);
         }
-        else if (reader.ReadBytes((int)padded).Length < padded)
+        else
         {
-            throw new EndOfStreamException();
+            for (var left = padded; left > 0;)
+            {
+                var read = reader.ReadBytes((int)Math.Min(left, 65536)).Length;
+                if (read == 0) throw new EndOfStreamException();
+                left -= (uint)read;
+            }
         }
     }
 
