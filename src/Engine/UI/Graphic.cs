@@ -32,7 +32,7 @@ public abstract class Graphic : Behaviour
         return color with { A = color.A * groupAlpha };
     }
 
-    /// <summary>Fills in the kind-specific part of this element's draw item.</summary>
+    /// <summary>Fills in the part of this element's draw item that depends on its kind.</summary>
     internal abstract void Describe(ref UIDrawItem item, in LayoutFrame frame);
 
     protected override void OnCreated() => LayoutRect.Of(SceneObject);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Maths;
 using Engine.Rendering;
 
@@ -83,7 +84,7 @@ public class Image : Graphic
         item.UvRect = uv;
     }
 
-    private static Rect FitAspect(Rect area, float aspect, System.Numerics.Vector2 pivot)
+    private static Rect FitAspect(Rect area, float aspect, Vector2 pivot)
     {
         if (area.Width <= 0f || area.Height <= 0f || aspect <= 0f) return area;
         if (area.Width / area.Height > aspect)
