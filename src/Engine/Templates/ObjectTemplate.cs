@@ -40,6 +40,15 @@ public class ObjectTemplate
             copy.Transform.SetPositionAndRotation(position, rotation);
         });
 
+    /// <summary>A copy at <paramref name="position"/> in world space, keeping the recipe's own rotation.</summary>
+    public SceneObject Instantiate(Vector3 position, Transform? parent = null) =>
+        Create(parent, copy =>
+        {
+            var rotation = copy.Transform.LocalRotation;
+            copy.Transform.SetParent(parent, false);
+            copy.Transform.SetPositionAndRotation(position, rotation);
+        });
+
     public T Instantiate<T>(Vector3 position, Quaternion rotation, Transform? parent = null) where T : class =>
         RootOf<T>(Instantiate(position, rotation, parent));
 

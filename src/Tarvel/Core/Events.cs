@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Reactive;
 
-namespace Tarvel.AppCore;
+namespace Tarvel;
 
 /// <summary>The round's game-wide events. Every new engine starts them afresh, without subscribers.</summary>
 public static class Events

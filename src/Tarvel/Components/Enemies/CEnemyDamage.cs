@@ -1,0 +1,10 @@
+using Orvex.Core.ECS;
+
+namespace Tarvel.Components;
+
+/// <summary>Contact damage an enemy deals to the player while in range.</summary>
+public sealed class CEnemyDamage : EntityComponent<CEnemyDamage>
+{
+    public float DamageRange;
+    public float DamagePerSecond = 20f;
+}
