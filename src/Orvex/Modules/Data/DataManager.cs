@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Engine.Reactive;
 using Engine.Storage;
@@ -32,25 +33,9 @@ public abstract class DataManager<T> : Manager<T> where T : DataManager<T>
     public S GetSerializedFromPrefs<S>(string prefKey, S noKeyResult)
     {
         if (!Store.HasKey(prefKey)) return noKeyResult;
-        var text = Store.GetString(prefKey, "");
-        S? parsed = default;
-        if (!string.IsNullOrEmpty(text))
-        {
-            try
-            {
-                parsed = JsonRecords.FromJson<S>(text);
-            }
-            catch (JsonRecordException)
-            {
-                parsed = default;
-            }
-        }
-        if (parsed is null)
-        {
-            Engine.Logging.Log.Error("[DataManager]: couldn't get correct data for serializable from key \"" + prefKey + "\"");
-            return noKeyResult;
-        }
-        return parsed;
+        if (TryParse(Store.GetString(prefKey, ""), out S? parsed)) return parsed;
+        Runtime.Log.Error("[DataManager]: couldn't get correct data for serializable from key \"" + prefKey + "\"");
+        return noKeyResult;
     }
 
     public DateTime GetDateTimeFromPrefs(string prefKey, DateTime noKeyValue)
@@ -87,6 +72,21 @@ public abstract class DataManager<T> : Manager<T> where T : DataManager<T>
 
     public void BindDateTimeRP(ObservableValue<DateTime> value, string prefKey, DateTime noKeyValue, bool saveOnChange) =>
         Bind(value, GetDateTimeFromPrefs(prefKey, noKeyValue), v => SetDateTimeToPrefs(prefKey, v), saveOnChange);
+
+    private static bool TryParse<S>(string text, [NotNullWhen(true)] out S? parsed)
+    {
+        parsed = default;
+        if (string.IsNullOrEmpty(text)) return false;
+        try
+        {
+            parsed = JsonRecords.FromJson<S>(text);
+        }
+        catch (JsonRecordException)
+        {
+            return false;
+        }
+        return parsed is not null;
+    }
 
     private void Bind<TValue>(ObservableValue<TValue> value, TValue stored, Action<TValue> write, bool saveOnChange)
     {

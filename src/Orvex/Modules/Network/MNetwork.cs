@@ -9,8 +9,8 @@ using R3;
 namespace Orvex.Modules.Network;
 
 /// <summary>
-/// Tells whether the internet can be reached: probes a public web address every 10 s, retries a failed request each
-/// frame within the time-out, and probes once more some seconds after a failure.
+/// Tells whether the internet can be reached: probes a public web address every 10 s, sends a failed request again each
+/// frame within the time-out, and probes once more <see cref="_autoCheckDelay"/> seconds after a failed probe.
 /// </summary>
 public sealed class MNetwork : Manager<MNetwork>
 {
@@ -23,7 +23,7 @@ public sealed class MNetwork : Manager<MNetwork>
     public bool _stateAlwaysConnected;
     public bool _wwwForChinese;
 
-    /// <summary>Probe addresses; settings so that tests can point them at a local listener.</summary>
+    /// <summary>The probe addresses are settings so that tests can point them at a server on this machine.</summary>
     public string _defaultProbeAddress = "https://www.google.com/";
     public string _chineseProbeAddress = "https://www.baidu.com/";
 
@@ -36,16 +36,13 @@ public sealed class MNetwork : Manager<MNetwork>
 
     public ReadOnlyObservableValue<InternetStatus> Status { get; private set; } = null!;
 
-    /// <summary>Requests sent so far (for diagnostics).</summary>
-    public int RequestsSent { get; private set; }
-
     protected override AsyncTask ManagerInitialization()
     {
-        UpdateConnectionStatus.Subscribe(_ => OnCheckInternetConnection()).AddTo(LifetimeDisposables);
+        UpdateConnectionStatus.Subscribe(OnCheckInternetConnection).AddTo(LifetimeDisposables);
         Status = _state.AsReadOnly();
         _state.Value = InternetStatus.None;
         Observable.Interval(TimeSpan.FromSeconds(TickPeriod), Runtime.GameTimeProvider)
-            .Subscribe(_ => UpdateConnectionStatus.Fire())
+            .Subscribe(UpdateConnectionStatus, static (_, signal) => signal.Fire())
             .AddTo(LifetimeDisposables);
         return AsyncTask.CompletedTask;
     }
@@ -69,14 +66,23 @@ public sealed class MNetwork : Manager<MNetwork>
 
     private IEnumerator CheckConnection(float timer)
     {
-        var elapsed = 0f;
         _lastAttemptState = ConnectionAttemptState.None;
+        yield return CheckFrom(timer, 0f);
+    }
+
+    // Routines step in the order they were started. Having started a request, the probe goes on as a fresh routine behind
+    // it, so that a request which has finished by the next frame is seen finished there and, failed, is sent again at once.
+    private IEnumerator CheckFrom(float timer, float elapsed)
+    {
         while (elapsed < timer)
         {
             if (_lastAttemptState is ConnectionAttemptState.None or ConnectionAttemptState.Error)
+            {
                 _connectionRequestRoutine = StartRoutine(ConnectionRequest());
-            else if (_lastAttemptState == ConnectionAttemptState.Success)
-                break;
+                _waiterForInternet = StartRoutine(AfterFrame(CheckFrom(timer, elapsed + Runtime.Time.DeltaTime)));
+                yield break;
+            }
+            if (_lastAttemptState == ConnectionAttemptState.Success) break;
             elapsed += Runtime.Time.DeltaTime;
             yield return null;
         }
@@ -86,16 +92,21 @@ public sealed class MNetwork : Manager<MNetwork>
         if (_lastAttemptState != ConnectionAttemptState.Success) _autoCheckCoroutine = StartRoutine(AutoCheckCoroutine());
     }
 
+    private static IEnumerator AfterFrame(IEnumerator then)
+    {
+        yield return null;
+        yield return then;
+    }
+
     private IEnumerator ConnectionRequest()
     {
         _lastAttemptState = ConnectionAttemptState.Wait;
-        _www = WebRequest.Get(_wwwForChinese ? _chineseProbeAddress : _defaultProbeAddress);
-        RequestsSent++;
-        var request = _www;
+        var request = WebRequest.Get(Runtime, _wwwForChinese ? _chineseProbeAddress : _defaultProbeAddress);
+        _www = request;
         yield return Wait.Until(() => request.IsDone);
         _lastAttemptState = request.IsError ? ConnectionAttemptState.Error : ConnectionAttemptState.Success;
-        if (_www == request) ReleaseRequest();
-        else request.Dispose();
+        request.Dispose();
+        if (_www == request) _www = null;
     }
 
     private IEnumerator AutoCheckCoroutine()
