@@ -6,8 +6,8 @@ namespace Engine.Templates;
 /// <summary>
 /// Keeps reusable copies of templates. Spawning hands out a free copy of the template (or makes a new one), placed as
 /// asked and activated; despawning deactivates the copy, moves it under the pool and keeps it for the next spawn of its
-/// template. A reused copy gets the template's own local scale back, and its own position and rotation when spawned
-/// without a placement.
+/// template. A reused copy gets the template's own local scale back and, spawned without a placement, the template's own
+/// position and rotation.
 /// </summary>
 public sealed class SpawnPool : Behaviour
 {
@@ -27,15 +27,13 @@ public sealed class SpawnPool : Behaviour
     public Transform Spawn(ObjectTemplate template)
     {
         var kind = KindOf(template);
-        // the own position and rotation are known once a copy was made without a placement
-        if (kind.HasOwnPlacement && TryTakeFree(kind, out var instance))
+        if (TryTakeFree(kind, out var instance))
         {
             instance.Transform.SetParent(null, false);
             instance.Transform.SetLocalPositionAndRotation(kind.OwnPosition, kind.OwnRotation);
             return HandOut(kind, instance);
         }
         var fresh = Track(kind, template.Instantiate());
-        kind.HasOwnPlacement = true;
         kind.OwnPosition = fresh.Transform.LocalPosition;
         kind.OwnRotation = fresh.Transform.LocalRotation;
         return Activated(fresh);
@@ -127,9 +125,9 @@ public sealed class SpawnPool : Behaviour
     private sealed class Kind
     {
         public readonly Stack<SceneObject> Free = new();
-        public bool HasOwnPlacement;
+        // a recipe's own placement shows only on a copy made without one; until then it counts as the origin, unrotated
         public Vector3 OwnPosition;
-        public Quaternion OwnRotation;
+        public Quaternion OwnRotation = Quaternion.Identity;
         public Vector3 OwnScale;
     }
 }
