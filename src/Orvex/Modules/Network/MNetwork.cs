@@ -66,23 +66,15 @@ public sealed class MNetwork : Manager<MNetwork>
 
     private IEnumerator CheckConnection(float timer)
     {
+        var elapsed = 0f;
         _lastAttemptState = ConnectionAttemptState.None;
-        yield return CheckFrom(timer, 0f);
-    }
-
-    // Routines step in the order they were started. Having started a request, the probe goes on as a fresh routine behind
-    // it, so that a request which has finished by the next frame is seen finished there and, failed, is sent again at once.
-    private IEnumerator CheckFrom(float timer, float elapsed)
-    {
         while (elapsed < timer)
         {
-            if (_lastAttemptState is ConnectionAttemptState.None or ConnectionAttemptState.Error)
-            {
+            var attempt = LastAttemptState;
+            if (attempt is ConnectionAttemptState.None or ConnectionAttemptState.Error)
                 _connectionRequestRoutine = StartRoutine(ConnectionRequest());
-                _waiterForInternet = StartRoutine(AfterFrame(CheckFrom(timer, elapsed + Runtime.Time.DeltaTime)));
-                yield break;
-            }
-            if (_lastAttemptState == ConnectionAttemptState.Success) break;
+            else if (attempt == ConnectionAttemptState.Success)
+                break;
             elapsed += Runtime.Time.DeltaTime;
             yield return null;
         }
@@ -92,21 +84,34 @@ public sealed class MNetwork : Manager<MNetwork>
         if (_lastAttemptState != ConnectionAttemptState.Success) _autoCheckCoroutine = StartRoutine(AutoCheckCoroutine());
     }
 
-    private static IEnumerator AfterFrame(IEnumerator then)
-    {
-        yield return null;
-        yield return then;
-    }
-
     private IEnumerator ConnectionRequest()
     {
         _lastAttemptState = ConnectionAttemptState.Wait;
         var request = WebRequest.Get(Runtime, _wwwForChinese ? _chineseProbeAddress : _defaultProbeAddress);
         _www = request;
         yield return Wait.Until(() => request.IsDone);
+        Conclude(request);
+    }
+
+    /// <summary>
+    /// The outcome of the current request, taken as soon as the request is seen finished: the probe, which steps before
+    /// the request routine it started, would otherwise learn of a failure a frame late and send again only every other frame.
+    /// </summary>
+    private ConnectionAttemptState LastAttemptState
+    {
+        get
+        {
+            if (_lastAttemptState == ConnectionAttemptState.Wait && _www is { IsDone: true } finished) Conclude(finished);
+            return _lastAttemptState;
+        }
+    }
+
+    private void Conclude(WebRequest request)
+    {
+        // a request concluded already has made way for the next one, whose state is not its to set
+        if (_www != request) return;
         _lastAttemptState = request.IsError ? ConnectionAttemptState.Error : ConnectionAttemptState.Success;
-        request.Dispose();
-        if (_www == request) _www = null;
+        ReleaseRequest();
     }
 
     private IEnumerator AutoCheckCoroutine()
