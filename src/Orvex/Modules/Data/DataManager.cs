@@ -42,7 +42,12 @@ public abstract class DataManager<T> : Manager<T> where T : DataManager<T>
     {
         var text = Store.HasKey(prefKey) ? Store.GetString(prefKey, "-1") : "-1";
         if (text == "-1") return noKeyValue;
-        return DateTime.FromBinary(long.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
+        // the preference file can be edited by hand: a text this manager did not write falls back like an absent key
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var binary)
+            && TryFromBinary(binary, out var value))
+            return value;
+        Runtime.Log.Error("[DataManager]: couldn't get correct date-time from key \"" + prefKey + "\"");
+        return noKeyValue;
     }
 
     public void SetIntToPrefs(string prefKey, int setValue) => Store.SetInt(prefKey, setValue);
@@ -72,6 +77,20 @@ public abstract class DataManager<T> : Manager<T> where T : DataManager<T>
 
     public void BindDateTimeRP(ObservableValue<DateTime> value, string prefKey, DateTime noKeyValue, bool saveOnChange) =>
         Bind(value, GetDateTimeFromPrefs(prefKey, noKeyValue), v => SetDateTimeToPrefs(prefKey, v), saveOnChange);
+
+    private static bool TryFromBinary(long binary, out DateTime value)
+    {
+        try
+        {
+            value = DateTime.FromBinary(binary);
+            return true;
+        }
+        catch (ArgumentException)
+        {
+            value = default;
+            return false;
+        }
+    }
 
     private static bool TryParse<S>(string text, [NotNullWhen(true)] out S? parsed)
     {

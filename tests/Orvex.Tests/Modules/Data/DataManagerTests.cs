@@ -175,6 +175,18 @@ public class DataManagerTests : OrvexTest
         Assert.Equal(fallback.ToBinary().ToString(CultureInfo.InvariantCulture), Store.GetString("LastBonus", null));
     }
 
+    [Theory]
+    [InlineData("yesterday")]
+    [InlineData("")]
+    [InlineData("9223372036854775807")]
+    public void A_date_time_text_not_written_by_the_manager_logs_an_error_and_gives_the_default(string text)
+    {
+        Store.SetString("LastBonus", text);
+        var fallback = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        Assert.Equal(fallback, _data.GetDateTimeFromPrefs("LastBonus", fallback));
+        Assert.Equal(["[DataManager]: couldn't get correct date-time from key \"LastBonus\""], Errors);
+    }
+
     [Fact]
     public void A_serializable_record_round_trips_as_json_by_field_name()
     {
