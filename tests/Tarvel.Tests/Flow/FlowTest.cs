@@ -94,7 +94,15 @@ public abstract class FlowTest : TarvelTest
     {
         MainScene.Register(Runtime, loadLevelInMenu);
         Runtime.Scenes.LoadScene(MainScene.Name);
-        new SceneObject(Runtime, "Developer systems").AddComponent<STempRoundEnd>();
+        AddDeveloperSystem();
+    }
+
+    /// <summary>The keyboard's win and lose keys, on an object that outlives scene loads.</summary>
+    protected void AddDeveloperSystem()
+    {
+        var holder = new SceneObject(Runtime, "Developer systems");
+        holder.SurviveSceneLoads();
+        holder.AddComponent<STempRoundEnd>();
     }
 
     /// <summary>Content, main scene and the boot up to the main menu shown and faded in.</summary>
