@@ -2,7 +2,7 @@ using Orvex.Utilities;
 
 namespace Tarvel.Utilities;
 
-/// <summary>The designers' mark on the camera they take stage views from; it does nothing while the game runs.</summary>
+/// <summary>Sits on the camera while designers take the stage views for the camera states; nothing of it runs in the game.</summary>
 public sealed class CameraPresetSaver : MBWithLog
 {
 }
