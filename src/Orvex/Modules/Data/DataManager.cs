@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Engine.Reactive;
 using Engine.Storage;
@@ -32,32 +33,21 @@ public abstract class DataManager<T> : Manager<T> where T : DataManager<T>
     public S GetSerializedFromPrefs<S>(string prefKey, S noKeyResult)
     {
         if (!Store.HasKey(prefKey)) return noKeyResult;
-        var text = Store.GetString(prefKey, "");
-        S? parsed = default;
-        if (!string.IsNullOrEmpty(text))
-        {
-            try
-            {
-                parsed = JsonRecords.FromJson<S>(text);
-            }
-            catch (JsonRecordException)
-            {
-                parsed = default;
-            }
-        }
-        if (parsed is null)
-        {
-            Engine.Logging.Log.Error("[DataManager]: couldn't get correct data for serializable from key \"" + prefKey + "\"");
-            return noKeyResult;
-        }
-        return parsed;
+        if (TryParse(Store.GetString(prefKey, ""), out S? parsed)) return parsed;
+        Runtime.Log.Error("[DataManager]: couldn't get correct data for serializable from key \"" + prefKey + "\"");
+        return noKeyResult;
     }
 
     public DateTime GetDateTimeFromPrefs(string prefKey, DateTime noKeyValue)
     {
         var text = Store.HasKey(prefKey) ? Store.GetString(prefKey, "-1") : "-1";
         if (text == "-1") return noKeyValue;
-        return DateTime.FromBinary(long.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
+        // the preference file can be edited by hand: a text this manager did not write falls back like an absent key
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var binary)
+            && TryFromBinary(binary, out var value))
+            return value;
+        Runtime.Log.Error("[DataManager]: couldn't get correct date-time from key \"" + prefKey + "\"");
+        return noKeyValue;
     }
 
     public void SetIntToPrefs(string prefKey, int setValue) => Store.SetInt(prefKey, setValue);
@@ -87,6 +77,35 @@ public abstract class DataManager<T> : Manager<T> where T : DataManager<T>
 
     public void BindDateTimeRP(ObservableValue<DateTime> value, string prefKey, DateTime noKeyValue, bool saveOnChange) =>
         Bind(value, GetDateTimeFromPrefs(prefKey, noKeyValue), v => SetDateTimeToPrefs(prefKey, v), saveOnChange);
+
+    private static bool TryFromBinary(long binary, out DateTime value)
+    {
+        try
+        {
+            value = DateTime.FromBinary(binary);
+            return true;
+        }
+        catch (ArgumentException)
+        {
+            value = default;
+            return false;
+        }
+    }
+
+    private static bool TryParse<S>(string text, [NotNullWhen(true)] out S? parsed)
+    {
+        parsed = default;
+        if (string.IsNullOrEmpty(text)) return false;
+        try
+        {
+            parsed = JsonRecords.FromJson<S>(text);
+        }
+        catch (JsonRecordException)
+        {
+            return false;
+        }
+        return parsed is not null;
+    }
 
     private void Bind<TValue>(ObservableValue<TValue> value, TValue stored, Action<TValue> write, bool saveOnChange)
     {

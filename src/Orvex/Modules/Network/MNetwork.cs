@@ -9,8 +9,8 @@ using R3;
 namespace Orvex.Modules.Network;
 
 /// <summary>
-/// Tells whether the internet can be reached: probes a public web address every 10 s, retries a failed request each
-/// frame within the time-out, and probes once more some seconds after a failure.
+/// Tells whether the internet can be reached: probes a public web address every 10 s, sends a failed request again each
+/// frame within the time-out, and probes once more <see cref="_autoCheckDelay"/> seconds after a failed probe.
 /// </summary>
 public sealed class MNetwork : Manager<MNetwork>
 {
@@ -23,7 +23,7 @@ public sealed class MNetwork : Manager<MNetwork>
     public bool _stateAlwaysConnected;
     public bool _wwwForChinese;
 
-    /// <summary>Probe addresses; settings so that tests can point them at a local listener.</summary>
+    /// <summary>The probe addresses are settings so that tests can point them at a server on this machine.</summary>
     public string _defaultProbeAddress = "https://www.google.com/";
     public string _chineseProbeAddress = "https://www.baidu.com/";
 
@@ -36,16 +36,13 @@ public sealed class MNetwork : Manager<MNetwork>
 
     public ReadOnlyObservableValue<InternetStatus> Status { get; private set; } = null!;
 
-    /// <summary>Requests sent so far (for diagnostics).</summary>
-    public int RequestsSent { get; private set; }
-
     protected override AsyncTask ManagerInitialization()
     {
-        UpdateConnectionStatus.Subscribe(_ => OnCheckInternetConnection()).AddTo(LifetimeDisposables);
+        UpdateConnectionStatus.Subscribe(OnCheckInternetConnection).AddTo(LifetimeDisposables);
         Status = _state.AsReadOnly();
         _state.Value = InternetStatus.None;
         Observable.Interval(TimeSpan.FromSeconds(TickPeriod), Runtime.GameTimeProvider)
-            .Subscribe(_ => UpdateConnectionStatus.Fire())
+            .Subscribe(UpdateConnectionStatus, static (_, signal) => signal.Fire())
             .AddTo(LifetimeDisposables);
         return AsyncTask.CompletedTask;
     }
@@ -73,9 +70,10 @@ public sealed class MNetwork : Manager<MNetwork>
         _lastAttemptState = ConnectionAttemptState.None;
         while (elapsed < timer)
         {
-            if (_lastAttemptState is ConnectionAttemptState.None or ConnectionAttemptState.Error)
+            var attempt = LastAttemptState;
+            if (attempt is ConnectionAttemptState.None or ConnectionAttemptState.Error)
                 _connectionRequestRoutine = StartRoutine(ConnectionRequest());
-            else if (_lastAttemptState == ConnectionAttemptState.Success)
+            else if (attempt == ConnectionAttemptState.Success)
                 break;
             elapsed += Runtime.Time.DeltaTime;
             yield return null;
@@ -89,13 +87,31 @@ public sealed class MNetwork : Manager<MNetwork>
     private IEnumerator ConnectionRequest()
     {
         _lastAttemptState = ConnectionAttemptState.Wait;
-        _www = WebRequest.Get(_wwwForChinese ? _chineseProbeAddress : _defaultProbeAddress);
-        RequestsSent++;
-        var request = _www;
+        var request = WebRequest.Get(Runtime, _wwwForChinese ? _chineseProbeAddress : _defaultProbeAddress);
+        _www = request;
         yield return Wait.Until(() => request.IsDone);
+        Conclude(request);
+    }
+
+    /// <summary>
+    /// The outcome of the current request, taken as soon as the request is seen finished: the probe, which steps before
+    /// the request routine it started, would otherwise learn of a failure a frame late and send again only every other frame.
+    /// </summary>
+    private ConnectionAttemptState LastAttemptState
+    {
+        get
+        {
+            if (_lastAttemptState == ConnectionAttemptState.Wait && _www is { IsDone: true } finished) Conclude(finished);
+            return _lastAttemptState;
+        }
+    }
+
+    private void Conclude(WebRequest request)
+    {
+        // a request concluded already has made way for the next one, whose state is not its to set
+        if (_www != request) return;
         _lastAttemptState = request.IsError ? ConnectionAttemptState.Error : ConnectionAttemptState.Success;
-        if (_www == request) ReleaseRequest();
-        else request.Dispose();
+        ReleaseRequest();
     }
 
     private IEnumerator AutoCheckCoroutine()
