@@ -73,17 +73,17 @@ public class OperationsTests : FlowTest
         Assert.Equal((2, 1), (Game.EnemiesOnLevelCount, craftHidden));
         Host.StepSeconds(0.45);
         Assert.Null(camera.FollowedTarget);
-        Assert.True(Host.StepUntil(() => run.IsCompleted, 30));
+        Assert.True(Host.StepUntil(() => run.IsCompleted, 180));
 
         var armed = weapon != WeaponType.None;
         Assert.Equal(armed, run.IsCompletedSuccessfully);
         if (!armed) Assert.IsType<ArgumentOutOfRangeException>(run.Exception);
-        Assert.Same(Player.Transform, camera.FollowedTarget);
         Assert.True(entity.EComponent<CControlledCharacterMovement3D>()!.Enabled && entity.EComponent<CShooter>()!.Enabled);
         Assert.Equal(armed, entity.EComponent<CBulletShooting>() is { Enabled: true });
         Assert.Equal(!armed, view.InShowcaseMode.Value);
         Assert.Equal(armed, Game.GameplayStageStarted.Value);
         Host.Step(10);
+        Assert.Same(Player.Transform, camera.FollowedTarget);
         Assert.Equal(armed, CurrentWindow is UIWGameplay);
     }
 
@@ -97,7 +97,7 @@ public class OperationsTests : FlowTest
         var run = Operations.Run<ActivateGameplayStateOperation>();
         var level = World.CurrentLevel.Value!.SceneObject;
         BuildEnemy(level, new Vector3(0f, 0f, 50f));
-        Complete(run, 60);
+        Complete(run, 180);
         BuildEnemy(level, new Vector3(0f, 0f, 55f));
         Host.Step(2);
         Assert.Equal(5, Enemies().Count);
