@@ -1,3 +1,4 @@
+using Engine.Input;
 using Engine.Storage;
 using Tarvel.UI;
 
@@ -101,5 +102,17 @@ public class MGameTests : FlowTest
         Assert.Equal((0, 1, false), (Game.AdditionalRoundReward.Value, started, World.LevelLoaded.Value));
         Assert.True(Host.StepUntil(() => CurrentWindow is UIWCraftStage && UI.FadeLevel == 0f, 120));
         Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData(Key.Space, true)]
+    [InlineData(Key.Return, false)]
+    public void The_developer_keys_raise_the_win_and_the_lose_condition(Key key, bool won)
+    {
+        StartRound();
+        RecordFinishedRounds();
+        Host.PressKey(key);
+        Assert.True(Host.StepUntil(() => CurrentWindow is UIWRoundEnd, 120));
+        Assert.Equal(won, Assert.Single(_finished).Won);
     }
 }
