@@ -149,16 +149,16 @@ public class LevelLibraryTests : TarvelTest
 
     public static TheoryData<string, string, string> BrokenFiles => new()
     {
-        { "not JSON", "{ \"Name\": ", "" },
-        { "no name", Valid.Replace("\"Name\": \"Test\",", ""), "missing required properties" },
+        { "not JSON", "{ \"Name\": ", "line 1 at $.Name: " },
+        { "no name", Valid.Replace("\"Name\": \"Test\",", ""), "missing required properties including: 'Name'" },
         { "an empty name", Valid.Replace("\"Name\": \"Test\"", "\"Name\": \" \""), "Name is empty" },
-        { "a misspelt member", Valid.Replace("PlayerSpawn", "PlayerSpwan"), "PlayerSpwan" },
+        { "a misspelt member", Valid.Replace("PlayerSpawn", "PlayerSpwan"), "line 8 at $.PlayerSpwan: The JSON property 'PlayerSpwan' could not be mapped" },
         { "no ground", Valid[..Valid.IndexOf('[')] + "[],\n\"PlayerSpawn\": [0, 0, 0], \"Finish\": { \"Position\": [0, 0, 8], \"Size\": [6, 3, 2] } }", "Platforms is empty" },
         { "a flat size", Valid.Replace("[6, 1, 10]", "[6, 0, 10]"), "Platforms[0].Size must be positive" },
         { "a ramp without rise", Valid.Replace(", \"Rise\": 1", ""), "Platforms[1] is a Ramp without a Rise" },
         { "a box with a rise", Valid.Replace("\"Ramp\"", "\"Box\""), "Platforms[1] is a Box with a Rise" },
-        { "an unknown shape", Valid.Replace("\"Ramp\"", "\"Cylinder\""), "Platforms[1].Shape" },
-        { "a vector of two numbers", Valid.Replace("[1, 0, 2]", "[1, 2]"), "expected a vector of three numbers" },
+        { "an unknown shape", Valid.Replace("\"Ramp\"", "\"Cylinder\""), "line 5 at $.Platforms[1].Shape: " },
+        { "a vector of two numbers", Valid.Replace("[1, 0, 2]", "[1, 2]"), "line 8 at $.PlayerSpawn: expected a vector of three numbers" },
         { "a flat finish", Valid.Replace("[6, 3, 2]", "[6, 3, 0]"), "Finish.Size must be positive" },
         { "negative money", Valid.Replace("\"MoneyOnLevelCount\": 2", "\"MoneyOnLevelCount\": -1"), "MoneyOnLevelCount is negative" },
         { "a placement without template", Valid.Replace("\"MoneyOnLevelCount\": 2,", "\"Cubes\": [ { \"Template\": \"\", \"Position\": [0, 0, 1] } ],"), "Cubes[0].Template is empty" },

@@ -26,7 +26,7 @@ internal static class LevelFileReader
         }
         catch (JsonException e)
         {
-            problem = e.Message;
+            problem = Describe(e);
             return null;
         }
         if (level == null)
@@ -36,6 +36,17 @@ internal static class LevelFileReader
         }
         problem = FindProblem(level) ?? "";
         return problem.Length == 0 ? level : null;
+    }
+
+    /// <summary>The reader's reason with the place it stopped, its line counted from 1.</summary>
+    private static string Describe(JsonException e)
+    {
+        var reason = e.Message;
+        var own = reason.IndexOf(" Path: ", StringComparison.Ordinal);
+        if (own >= 0) reason = reason[..own];
+        if (e.LineNumber is not { } line) return reason;
+        var where = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : " at " + e.Path;
+        return $"line {line + 1}{where}: {reason}";
     }
 
     private static string? FindProblem(LevelFile level)
