@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
-using Engine.Rendering;
 using Engine.Templates;
 using R3;
 using Orvex.Core.ManagersCore;
@@ -42,7 +41,7 @@ public class MWorldTests : TarvelTest
             c._animationsConfig = new HumanAnimationsConfig();
             c._weaponsUIConfig = new WeaponsUIConfig();
         });
-        Make<MCamera>(c => c._mainCamera = new SceneObject("Main Camera").AddComponent<Camera>());
+        Make<MCamera>(c => c._mainCamera = new SceneObject("Main Camera").AddComponent<Engine.Rendering.Camera>());
         var world = Make<MWorld>();
         Host.Step();
         Assert.Same(world, Managers.Resolve<MWorld>());
@@ -69,6 +68,7 @@ public class MWorldTests : TarvelTest
         var player = world.Player.Value!;
         Assert.True(Vector3.Distance(new Vector3(3f, 0f, 99f), player.Transform.Position) < 1e-4f, player.Transform.Position.ToString());
         Assert.Equal(Quaternion.Identity, player.Transform.Rotation);
+        Assert.Equal(player.Transform.Position, Managers.Resolve<MCamera>()!.CraftStagePos);
         Assert.True(world.LevelLoaded.Value);
         Assert.Equal((2, "LevelB", false, 0), (world.CurrentLevelAnalyticsData.LevelNumber, world.CurrentLevelAnalyticsData.LevelName,
             world.CurrentLevelAnalyticsData.IsRandom, world.CurrentLevelAnalyticsData.LevelLoop));
