@@ -1,0 +1,97 @@
+using System.Numerics;
+using Engine.Maths;
+using Color = Engine.Maths.Color;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws what one camera sees of the world: opaque meshes first, then, without writing depth, see-through meshes,
+/// sprites and particles. Submesh i is drawn with material slot i; a renderer without a material draws plain white lit.
+/// Sprites and particles are drawn unlit and two-sided.
+/// </summary>
+internal sealed class WorldPass
+{
+    private readonly SceneShader _shader;
+    private readonly GpuAssets _assets;
+    private readonly ParticlePass _particles;
+    private readonly Rendering.Material _fallback = new("Default", Rendering.Shader.Lit);
+
+    public WorldPass(SceneShader shader, GpuAssets assets)
+    {
+        _shader = shader;
+        _assets = assets;
+        _particles = new ParticlePass(shader, assets);
+    }
+
+    public void Draw(RenderRegistry registry, in CameraView view)
+    {
+        DrawMeshes(registry.MeshRenderers, view, false);
+        Rlgl.DisableDepthMask();
+        DrawMeshes(registry.MeshRenderers, view, true);
+        Rlgl.DisableBackfaceCulling();
+        DrawSprites(registry.SpriteRenderers, view);
+        _particles.Draw(registry.ParticleSystems, view);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static bool IsSeeThrough(Rendering.Material material) =>
+        material.Shader.Kind == ShaderKind.Particle || material.Color.A < 1f;
+
+    private void DrawMeshes(IReadOnlyList<MeshRenderer> renderers, in CameraView view, bool seeThrough)
+    {
+        for (var r = 0; r < renderers.Count; r++)
+        {
+            var renderer = renderers[r];
+            if (renderer.Mesh is not { } mesh || !view.Sees(renderer.SceneObject)) continue;
+            var gpu = _assets.Mesh(mesh);
+            var materials = renderer.SharedMaterials;
+            var localToWorld = renderer.Transform.LocalToWorld;
+            for (var s = 0; s < gpu.SubMeshCount && s < materials.Count; s++)
+            {
+                var material = materials[s] ?? _fallback;
+                if (IsSeeThrough(material) != seeThrough) continue;
+                var texture = _assets.Texture(material.MainTexture);
+                var parts = gpu.Parts(s);
+                for (var p = 0; p < parts.Length; p++) _shader.DrawMesh(parts[p], material, Color.White, texture, localToWorld);
+            }
+        }
+    }
+
+    private void DrawSprites(IReadOnlyList<SpriteRenderer> renderers, in CameraView view)
+    {
+        for (var r = 0; r < renderers.Count; r++)
+        {
+            var renderer = renderers[r];
+            if (renderer.Sprite is not { } sprite || !view.Sees(renderer.SceneObject)) continue;
+            var (min, max) = renderer.LocalRect;
+            var transform = renderer.Transform;
+            Vector3 a, b, c, d;
+            if (renderer.Billboard)
+            {
+                var position = transform.Position;
+                var scale = transform.LossyScale;
+                a = position + Vector3.Transform(scale * new Vector3(min.X, min.Y, 0f), view.Rotation);
+                b = position + Vector3.Transform(scale * new Vector3(max.X, min.Y, 0f), view.Rotation);
+                c = position + Vector3.Transform(scale * new Vector3(max.X, max.Y, 0f), view.Rotation);
+                d = position + Vector3.Transform(scale * new Vector3(min.X, max.Y, 0f), view.Rotation);
+            }
+            else
+            {
+                var localToWorld = transform.LocalToWorld;
+                a = Vector3.Transform(new Vector3(min.X, min.Y, 0f), localToWorld);
+                b = Vector3.Transform(new Vector3(max.X, min.Y, 0f), localToWorld);
+                c = Vector3.Transform(new Vector3(max.X, max.Y, 0f), localToWorld);
+                d = Vector3.Transform(new Vector3(min.X, max.Y, 0f), localToWorld);
+            }
+            var texture = sprite.Texture;
+            var uvMin = new Vector2((float)sprite.X / texture.Width, (float)sprite.Y / texture.Height);
+            var uvMax = new Vector2((float)(sprite.X + sprite.Width) / texture.Width, (float)(sprite.Y + sprite.Height) / texture.Height);
+            _shader.BeginQuads(renderer.SharedMaterial, renderer.Color);
+            WorldQuads.Add(_assets.Texture(texture).Id, a, b, c, d, uvMin, uvMax, Raylib_cs.Color.White);
+            _shader.EndQuads();
+        }
+    }
+}
