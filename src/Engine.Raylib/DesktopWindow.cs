@@ -20,6 +20,11 @@ public sealed class DesktopWindow : IDisposable
     public DesktopWindow(EngineRuntime runtime, WindowOptions options)
     {
         _runtime = runtime;
+        if (!DisplayProbe.CanOpenWindow())
+        {
+            runtime.Log.Error("There is no display to open a window on.");
+            return;
+        }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         RL.InitWindow(options.Width, options.Height, options.Title);

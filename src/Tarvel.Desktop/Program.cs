@@ -42,7 +42,7 @@ public static class Program
         });
         if (!window.IsOpen)
         {
-            Console.Error.WriteLine("Could not open a window; is there a display? Run with --headless to play without one.");
+            Console.Error.WriteLine("Could not open a window; run with --headless to play without one.");
             return 1;
         }
         LoadFirstScene(runtime);

@@ -1,0 +1,54 @@
+using Raylib_cs;
+using RaylibColor = Raylib_cs.Color;
+
+namespace Tarvel.Desktop.Tests;
+
+/// <summary>The pixels of a PNG file, rows from the top.</summary>
+public sealed class PngPixels
+{
+    private readonly RaylibColor[] _pixels;
+
+    private PngPixels(int width, int height, RaylibColor[] pixels)
+    {
+        Width = width;
+        Height = height;
+        _pixels = pixels;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public static unsafe PngPixels Load(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (image.Data == null) throw new IOException($"Could not read the image '{path}'.");
+        try
+        {
+            var colors = Raylib.LoadImageColors(image);
+            var pixels = new ReadOnlySpan<RaylibColor>(colors, image.Width * image.Height).ToArray();
+            Raylib.UnloadImageColors(colors);
+            return new PngPixels(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public int DistinctColors() => _pixels.Select(p => (p.R, p.G, p.B)).Distinct().Count();
+
+    /// <summary>How many pixels match, and the mean x of those that do (NaN when none).</summary>
+    public (int Count, double MeanX) Find(Func<RaylibColor, bool> match)
+    {
+        var count = 0;
+        var sumX = 0d;
+        for (var i = 0; i < _pixels.Length; i++)
+        {
+            if (!match(_pixels[i])) continue;
+            count++;
+            sumX += i % Width;
+        }
+        return (count, count == 0 ? double.NaN : sumX / count);
+    }
+}
