@@ -32,5 +32,14 @@ public abstract class OrvexTest : IDisposable
         return component;
     }
 
+    /// <summary>An active object carrying the given components, all added before it was activated.</summary>
+    protected static SceneObject WithComponents(string name, params Type[] components)
+    {
+        var o = new SceneObject(name, false);
+        foreach (var type in components) o.AddComponent(type);
+        o.SetActive(true);
+        return o;
+    }
+
     public virtual void Dispose() => Host.Dispose();
 }

@@ -56,6 +56,8 @@ public sealed class EngineRuntime : IDisposable
         Routines = new RoutineScheduler(this);
         ResetStatics();
         MakeCurrent();
+        // the UI event system sees every pointer event first
+        UI.UISystem.Of(this);
     }
 
     /// <summary>The running engine; throws when there is none.</summary>

@@ -6,14 +6,6 @@ namespace Orvex.Tests.ECS;
 
 public class EntityTimingTests : OrvexTest
 {
-    private static SceneObject WithComponents(string name, params Type[] components)
-    {
-        var o = new SceneObject(name, false);
-        foreach (var type in components) o.AddComponent(type);
-        o.SetActive(true);
-        return o;
-    }
-
     private T System<T>() where T : OnEntitySystem, new()
     {
         var system = new SceneObject(typeof(T).Name).AddComponent<T>();

@@ -6,14 +6,6 @@ namespace Orvex.Tests.ECS;
 
 public class SystemTests : OrvexTest
 {
-    private static SceneObject WithComponents(string name, params Type[] components)
-    {
-        var o = new SceneObject(name, false);
-        foreach (var type in components) o.AddComponent(type);
-        o.SetActive(true);
-        return o;
-    }
-
     [Fact]
     public void A_slow_enable_sees_no_entities_and_gets_no_steps_until_it_snapshots_them()
     {

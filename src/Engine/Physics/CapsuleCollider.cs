@@ -1,0 +1,58 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// A capsule around <see cref="Collider.Center"/>: <see cref="Height"/> is its full length, caps included, along
+/// <see cref="Direction"/>. Radius and height may change at any time; the shape follows before the next physics step.
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private CapsuleDirection _direction = CapsuleDirection.Y;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            GeometryChanged();
+        }
+    }
+
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            GeometryChanged();
+        }
+    }
+
+    public CapsuleDirection Direction
+    {
+        get => _direction;
+        set
+        {
+            _direction = value;
+            GeometryChanged();
+        }
+    }
+
+    internal override void BuildShapes(in Matrix4x4 toBody, bool solidBody, List<RigidBodyShape> shapes)
+    {
+        var radius = MathF.Max(MathF.Abs(_radius), 1e-4f);
+        var length = MathF.Max(MathF.Abs(_height) - 2f * radius, 0f);
+        var turn = _direction switch
+        {
+            CapsuleDirection.X => Matrix4x4.CreateRotationZ(-MathF.PI / 2f),
+            CapsuleDirection.Z => Matrix4x4.CreateRotationX(MathF.PI / 2f),
+            _ => Matrix4x4.Identity,
+        };
+        shapes.Add(Place(new CapsuleShape(radius, length), turn * Matrix4x4.CreateTranslation(Center), toBody));
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+
+namespace Engine.Tests.Physics;
+
+public class QueryAndLayerTests : PhysicsTest
+{
+    private static BoxCollider Wall(string name, float x, int layer)
+    {
+        var wall = new SceneObject(name) { Layer = layer };
+        wall.Transform.Position = new Vector3(x, 0f, 0f);
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.2f, 4f, 4f);
+        return box;
+    }
+
+    [Theory]
+    [InlineData("Walls", "Far", 4.9f)]
+    [InlineData("Walls Default", "Near", 1.9f)]
+    [InlineData("Default", "Near", 1.9f)]
+    [InlineData("Ground", null, 0f)]
+    public void A_line_cast_stops_at_the_first_wall_on_its_mask_and_ignores_the_others(string layers, string? expected, float distance)
+    {
+        Wall("Near", 2f, PhysicsLayers.Default);
+        Wall("Far", 5f, PhysicsLayers.Walls);
+
+        var mask = LayerMask.GetMask(layers.Split(' '));
+        var hitSomething = World.Linecast(new Vector3(0f, 0f, 0f), new Vector3(10f, 0f, 0f), mask, out var hit);
+
+        Assert.Equal(expected != null, hitSomething);
+        if (expected == null) return;
+        Assert.Equal(expected, hit.Collider.Name);
+        Assert.Equal(distance, hit.Distance, 0.001f);
+        Assert.Equal(new Vector3(distance, 0f, 0f), hit.Point);
+        Assert.Equal(-Vector3.UnitX, hit.Normal);
+    }
+
+    [Fact]
+    public void A_line_cast_ends_at_its_end_point_and_skips_triggers_unless_asked()
+    {
+        var wall = Wall("Wall", 5f, PhysicsLayers.Walls);
+        var mask = LayerMask.GetMask("Walls");
+        Assert.False(World.Linecast(Vector3.Zero, new Vector3(4.8f, 0f, 0f), mask, out _));
+
+        wall.IsTrigger = true;
+        Assert.False(World.Linecast(Vector3.Zero, new Vector3(10f, 0f, 0f), mask, out _));
+        Assert.True(World.Linecast(Vector3.Zero, new Vector3(10f, 0f, 0f), mask, out var hit, includeTriggers: true));
+        Assert.Same(wall, hit.Collider);
+    }
+
+    [Fact]
+    public void The_layer_matrix_filters_solid_contacts_and_trigger_contacts()
+    {
+        World.Layers.IgnoreCollision(PhysicsLayers.Player, PhysicsLayers.Ground);
+        Ground(layer: PhysicsLayers.Ground);
+        var ghost = Ball(new Vector3(-2f, 2f, 0f), layer: PhysicsLayers.Player);
+        var solid = Ball(new Vector3(2f, 2f, 0f), layer: PhysicsLayers.Enemies);
+        var zone = Trigger<BoxCollider>(new Vector3(-2f, -3f, 0f), "Zone");
+        zone.SceneObject.Layer = PhysicsLayers.Ground;
+        zone.Size = new Vector3(3f, 1f, 3f);
+        var zoneLog = zone.AddComponent<ContactLog>();
+
+        Steps(100);
+
+        Assert.True(ghost.Transform.Position.Y < -5f);
+        Assert.Equal(0.5f, solid.Transform.Position.Y, 0.03f);
+        Assert.Empty(zoneLog.Entries);
+        Assert.False(World.Layers.Collide(PhysicsLayers.Ground, PhysicsLayers.Player));
+        Assert.True(World.Layers.Collide(PhysicsLayers.Ground, PhysicsLayers.Enemies));
+    }
+
+    [Fact]
+    public void Overlap_sphere_lists_each_collider_in_reach_once_by_mask()
+    {
+        Ground(layer: PhysicsLayers.Ground);
+        var enemy = Capsule(new Vector3(1f, 0f, 0f), name: "Enemy");
+        enemy.SceneObject.Layer = PhysicsLayers.Enemies;
+        var far = Capsule(new Vector3(6f, 0f, 0f), name: "Far");
+        far.SceneObject.Layer = PhysicsLayers.Enemies;
+        var pickup = Trigger<SphereCollider>(new Vector3(-1f, 0.5f, 0f), "Pickup");
+        var results = new List<Collider>();
+
+        Assert.Equal(2, World.OverlapSphere(new Vector3(0f, 0.5f, 0f), 1.6f, LayerMask.Everything, results));
+        Assert.Equal(new[] { "Ground", "Enemy" }, results.Select(c => c.Name).OrderByDescending(n => n));
+        Assert.Equal(1, World.OverlapSphere(new Vector3(0f, 0.5f, 0f), 1.6f, LayerMask.GetMask("Enemies"), results));
+        Assert.Equal(3, World.OverlapSphere(new Vector3(0f, 0.5f, 0f), 1.6f, LayerMask.Everything, results, includeTriggers: true));
+        Assert.Contains(pickup, results);
+    }
+
+    [Fact]
+    public void A_capsule_radius_change_takes_effect_on_the_next_step()
+    {
+        var enemy = Capsule(Vector3.Zero, 0.5f, 2f, "Enemy");
+        enemy.IsKinematic = true;
+        var capsule = enemy.GetComponent<CapsuleCollider>()!;
+        Steps(1);
+        Assert.True(World.Raycast(new Vector3(-5f, 1f, 0f), Vector3.UnitX, out var before));
+        Assert.Equal(4.5f, before.Distance, 0.01f);
+
+        capsule.Radius = 0.25f;
+        Steps(1);
+
+        Assert.True(World.Raycast(new Vector3(-5f, 1f, 0f), Vector3.UnitX, out var after));
+        Assert.Equal(4.75f, after.Distance, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(CapsuleDirection.X, 1.5f, 0f)]
+    [InlineData(CapsuleDirection.Y, 0f, 1.5f)]
+    [InlineData(CapsuleDirection.Z, 0f, 0f)]
+    public void A_capsule_lies_along_its_direction_axis_and_scales_with_its_object(CapsuleDirection direction, float reachX, float reachY)
+    {
+        var holder = new SceneObject("Holder");
+        holder.Transform.LocalScale = new Vector3(1f, 1f, 1f) * 0.5f;
+        var capsule = holder.AddComponent<CapsuleCollider>();
+        capsule.Radius = 1f;
+        capsule.Height = 6f;
+        capsule.Direction = direction;
+
+        Assert.True(World.Raycast(new Vector3(-10f, 0f, 0f), Vector3.UnitX, out var alongX));
+        Assert.True(World.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var alongY));
+        Assert.Equal(10f - MathF.Max(reachX, 0.5f), alongX.Distance, 0.01f);
+        Assert.Equal(10f - MathF.Max(reachY, 0.5f), alongY.Distance, 0.01f);
+    }
+
+    [Fact]
+    public void Layer_names_and_masks()
+    {
+        Assert.Equal(0, PhysicsLayers.NameToLayer("Default"));
+        Assert.Equal(5, PhysicsLayers.NameToLayer("UI"));
+        Assert.Equal(-1, PhysicsLayers.NameToLayer("Nowhere"));
+        Assert.Equal("Walls", PhysicsLayers.LayerToName(PhysicsLayers.Walls));
+        var mask = LayerMask.GetMask("Ground", "Walls");
+        Assert.Equal((1 << PhysicsLayers.Ground) | (1 << PhysicsLayers.Walls), mask.Value);
+        Assert.True(mask.Contains(PhysicsLayers.Walls));
+        Assert.False(mask.Contains(PhysicsLayers.Player));
+        Assert.False(mask.Contains(40));
+        Assert.Throws<ArgumentException>(() => LayerMask.GetMask("Ground", "Nowhere"));
+    }
+}
