@@ -6,7 +6,7 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The regular and bold text fonts: the system's sans-serif faces, rasterised at <see cref="LoadedSize"/> pixels and
-/// sampled smoothly, or raylib's built-in font when the system has none.
+/// sampled smoothly with mipmaps, or raylib's built-in font when the system has none.
 /// </summary>
 public sealed class DesktopFonts : IDisposable
 {
@@ -22,6 +22,8 @@ public sealed class DesktopFonts : IDisposable
         Regular = Load(SystemFonts.Find(SystemFonts.Regular), log, out var regularPath);
         Bold = Load(SystemFonts.Find(SystemFonts.Bold) ?? regularPath, log, out _);
         RegularPath = regularPath;
+        RegularFace = new FontFace(Regular);
+        BoldFace = new FontFace(Bold);
     }
 
     public Font Regular { get; }
@@ -30,6 +32,10 @@ public sealed class DesktopFonts : IDisposable
 
     /// <summary>The file the regular font came from; null when it is raylib's built-in one.</summary>
     public string? RegularPath { get; }
+
+    internal FontFace RegularFace { get; }
+
+    internal FontFace BoldFace { get; }
 
     public void Dispose()
     {
@@ -40,7 +46,7 @@ public sealed class DesktopFonts : IDisposable
         if (Bold.Texture.Id != builtIn && Bold.Texture.Id != Regular.Texture.Id) RL.UnloadFont(Bold);
     }
 
-    private static Font Load(string? path, Logger log, out string? loadedPath)
+    private static unsafe Font Load(string? path, Logger log, out string? loadedPath)
     {
         loadedPath = null;
         if (path != null)
@@ -48,7 +54,9 @@ public sealed class DesktopFonts : IDisposable
             var font = RL.LoadFontEx(path, LoadedSize, Codepoints, Codepoints.Length);
             if (font.GlyphCount > 0 && font.Texture.Id != RL.GetFontDefault().Texture.Id)
             {
-                RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                // mipmaps keep small text smooth: glyphs are drawn much smaller than they were rasterised
+                RL.GenTextureMipmaps(&font.Texture);
+                RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 loadedPath = path;
                 return font;
             }

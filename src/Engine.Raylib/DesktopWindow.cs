@@ -1,16 +1,21 @@
+using Engine.Audio;
 using Engine.Core;
+using Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
 /// <summary>
-/// The desktop window: opens a resizable raylib window, installs the raylib renderer and input source on the engine
-/// and runs the engine's frames at the application's target frame rate until the window closes or the application
+/// The desktop window: opens a resizable raylib window, installs the raylib renderer, input source and audio device on
+/// the engine, keeps the engine's screen at the window's size, and runs the engine's frames at the application's target frame rate until the window closes or the application
 /// quits. F11 toggles borderless fullscreen.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
+    /// <summary>The density desktops take for a monitor at 100 % scale.</summary>
+    public const float DesktopDpi = 96f;
+
     private readonly EngineRuntime _runtime;
     private readonly List<string> _pendingCaptures = new();
     private readonly RaylibRenderer? _renderer;
@@ -34,6 +39,8 @@ public sealed class DesktopWindow : IDisposable
         _renderer = new RaylibRenderer(runtime.Log);
         runtime.Renderer = _renderer;
         runtime.InputSource = new RaylibInputSource();
+        if (runtime.GetService<IAudioDevice>() == null) runtime.SetService<IAudioDevice>(new RaylibAudioDevice());
+        UpdateScreen();
     }
 
     /// <summary>Open and neither closed by the user nor quit by the application.</summary>
@@ -56,6 +63,7 @@ public sealed class DesktopWindow : IDisposable
         ApplyFrameRate();
         if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
         var delta = RL.GetFrameTime();
+        UpdateScreen();
         RL.BeginDrawing();
         _runtime.RunFrame(delta);
         if (_pendingCaptures.Count > 0) WriteCaptures();
@@ -72,6 +80,16 @@ public sealed class DesktopWindow : IDisposable
         if (_runtime.Renderer == _renderer) _runtime.Renderer = null;
         _renderer?.Dispose();
         RL.CloseWindow();
+    }
+
+    /// <summary>Tells the engine's screen the window's size in pixels and the desktop's density.</summary>
+    private void UpdateScreen()
+    {
+        var screen = Screen.Of(_runtime);
+        var width = RL.GetScreenWidth();
+        var height = RL.GetScreenHeight();
+        if (width > 0 && height > 0 && (width != screen.Width || height != screen.Height)) screen.SetResolution(width, height);
+        screen.Dpi = DesktopDpi * RL.GetWindowScaleDPI().X;
     }
 
     private void ApplyFrameRate()

@@ -36,7 +36,8 @@ internal sealed class ParticlePass
     {
         var material = system.Material;
         var texture = _assets.Texture(material?.MainTexture).Id;
-        _shader.BeginQuads(material, Color.White);
+        var tint = material?.Color ?? Color.White;
+        _shader.BeginQuads();
         var particles = system.Particles;
         for (var i = 0; i < particles.Length; i++)
         {
@@ -47,7 +48,7 @@ internal sealed class ParticlePass
             var right = (view.Right * cos + view.Up * sin) * half;
             var up = (view.Up * cos - view.Right * sin) * half;
             WorldQuads.Add(texture, centre - right - up, centre + right - up, centre + right + up, centre - right + up,
-                Vector2.Zero, Vector2.One, particle.Color.ToRaylib());
+                Vector2.Zero, Vector2.One, (tint * particle.Color).ToRaylib());
         }
         _shader.EndQuads();
     }

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Logging;
 using Engine.Rendering;
+using Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -9,7 +10,8 @@ namespace Engine.Raylib;
 /// <summary>
 /// Draws the engine's rendering model with raylib: every enabled camera from the lowest depth to the highest, each
 /// clearing as its clear mode says (the gradient sky, its background colour, or depth only) and then drawing the
-/// world it sees. Needs an open raylib window; GPU resources are released on <see cref="Dispose"/>.
+/// world it sees, then the screen-space UI on top. Needs an open raylib window; GPU resources are released on
+/// <see cref="Dispose"/>.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -17,6 +19,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly SkyShader _sky;
     private readonly GpuAssets _assets = new();
     private readonly WorldPass _world;
+    private readonly UIPass _ui;
     private readonly List<Camera> _cameras = new();
     private bool _disposed;
 
@@ -24,8 +27,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _scene = new SceneShader(log);
         _sky = new SkyShader(log);
-        _world = new WorldPass(_scene, _assets);
         Fonts = new DesktopFonts(log);
+        _ui = new UIPass(new UIPainter(_assets, Fonts), _scene);
+        _world = new WorldPass(_scene, _assets, _ui);
     }
 
     public DesktopFonts Fonts { get; }
@@ -37,12 +41,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var settings = RenderSettings.Of(runtime);
         var width = RL.GetScreenWidth();
         var height = RL.GetScreenHeight();
+        var ui = runtime.GetService<UISystem>() is { } system ? system.BuildDrawList().Items : default;
         SortCameras(registry.Cameras);
         if (_cameras.Count == 0 || width <= 0 || height <= 0) RL.ClearBackground(Raylib_cs.Color.Black);
         else
             for (var i = 0; i < _cameras.Count; i++)
-                DrawCamera(_cameras[i], registry, settings, width, height);
+                DrawCamera(_cameras[i], registry, settings, ui, width, height);
         _cameras.Clear();
+        _ui.DrawScreen(ui, height);
         _assets.EndFrame();
     }
 
@@ -68,7 +74,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private void DrawCamera(Camera camera, RenderRegistry registry, RenderSettings settings, int width, int height)
+    private void DrawCamera(Camera camera, RenderRegistry registry, RenderSettings settings, ReadOnlySpan<UIDrawItem> ui, int width,
+        int height)
     {
         Clear(camera, settings, width, height);
         var screenProjection = Rlgl.GetMatrixProjection();
@@ -81,7 +88,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetCullFace(0);
         var view = new CameraView(camera);
         _scene.SetScene(registry, settings, view.Position);
-        _world.Draw(registry, view);
+        _world.Draw(registry, ui, view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();

@@ -75,15 +75,13 @@ internal sealed class SceneShader : IDisposable
     }
 
     /// <summary>
-    /// Starts a run of world-space quads drawn unlit with <paramref name="material"/> (if any) times
-    /// <paramref name="tint"/>; <see cref="EndQuads"/> draws them.
+    /// Starts a run of world-space quads and triangles drawn unlit, with the fog, through raylib's batch; their vertex
+    /// colours carry the tint, since the batch resets the base colour when it draws. <see cref="EndQuads"/> draws them.
     /// </summary>
-    public unsafe void BeginQuads(Rendering.Material? material, Color tint)
+    public unsafe void BeginQuads()
     {
         RL.BeginShaderMode(_shader);
-        SetSurface(material, false);
-        var color = material == null ? tint : material.Color * tint;
-        Set(_shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], new Vector4(color.R, color.G, color.B, color.A));
+        SetSurface(null, false);
         RL.SetShaderValueMatrix(_shader, _shader.Locs[(int)ShaderLocationIndex.MatrixModel], Matrix4x4.Identity);
     }
 

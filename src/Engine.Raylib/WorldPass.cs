@@ -2,30 +2,33 @@ using System.Numerics;
 using Engine.Maths;
 using Color = Engine.Maths.Color;
 using Engine.Rendering;
+using Engine.UI;
 using Raylib_cs;
 
 namespace Engine.Raylib;
 
 /// <summary>
 /// Draws what one camera sees of the world: opaque meshes first, then, without writing depth, see-through meshes,
-/// sprites and particles. Submesh i is drawn with material slot i; a renderer without a material draws plain white lit.
-/// Sprites and particles are drawn unlit and two-sided.
+/// sprites, particles and world-space canvases. Submesh i is drawn with material slot i; a renderer without a material draws plain white lit.
+/// Sprites, particles and canvases are drawn unlit and two-sided.
 /// </summary>
 internal sealed class WorldPass
 {
     private readonly SceneShader _shader;
     private readonly GpuAssets _assets;
     private readonly ParticlePass _particles;
+    private readonly UIPass _ui;
     private readonly Rendering.Material _fallback = new("Default", Rendering.Shader.Lit);
 
-    public WorldPass(SceneShader shader, GpuAssets assets)
+    public WorldPass(SceneShader shader, GpuAssets assets, UIPass ui)
     {
         _shader = shader;
         _assets = assets;
         _particles = new ParticlePass(shader, assets);
+        _ui = ui;
     }
 
-    public void Draw(RenderRegistry registry, in CameraView view)
+    public void Draw(RenderRegistry registry, ReadOnlySpan<UIDrawItem> ui, in CameraView view)
     {
         DrawMeshes(registry.MeshRenderers, view, false);
         Rlgl.DisableDepthMask();
@@ -33,6 +36,7 @@ internal sealed class WorldPass
         Rlgl.DisableBackfaceCulling();
         DrawSprites(registry.SpriteRenderers, view);
         _particles.Draw(registry.ParticleSystems, view);
+        _ui.DrawWorld(ui, view);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -62,6 +66,7 @@ internal sealed class WorldPass
 
     private void DrawSprites(IReadOnlyList<SpriteRenderer> renderers, in CameraView view)
     {
+        _shader.BeginQuads();
         for (var r = 0; r < renderers.Count; r++)
         {
             var renderer = renderers[r];
@@ -89,9 +94,9 @@ internal sealed class WorldPass
             var texture = sprite.Texture;
             var uvMin = new Vector2((float)sprite.X / texture.Width, (float)sprite.Y / texture.Height);
             var uvMax = new Vector2((float)(sprite.X + sprite.Width) / texture.Width, (float)(sprite.Y + sprite.Height) / texture.Height);
-            _shader.BeginQuads(renderer.SharedMaterial, renderer.Color);
-            WorldQuads.Add(_assets.Texture(texture).Id, a, b, c, d, uvMin, uvMax, Raylib_cs.Color.White);
-            _shader.EndQuads();
+            var color = renderer.SharedMaterial is { } material ? material.Color * renderer.Color : renderer.Color;
+            WorldQuads.Add(_assets.Texture(texture).Id, a, b, c, d, uvMin, uvMax, color.ToRaylib());
         }
+        _shader.EndQuads();
     }
 }

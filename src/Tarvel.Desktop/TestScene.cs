@@ -3,13 +3,14 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Particles;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Tarvel.Desktop;
 
 /// <summary>
 /// The scene the window shows until the game's own scenes exist: a checked ground under a gradient sky and fog, lit by
 /// a low sun, with a red cube right of the camera, a blue cube left of it, a glowing sphere with a fountain of sparks
-/// and a capsule further on.
+/// and a capsule further on; over it the title "Tarvel" and a button that switches the sparks on and off.
 /// </summary>
 public static class TestScene
 {
@@ -65,7 +66,48 @@ public static class TestScene
         sparks.GravityModifier = 0.5f;
         sparks.Shape.Radius = 0.1f;
         sparks.Emission.RateOverTime = 40f;
-        sparks.Material = new Material("Sparks", Shader.Particle);
+        sparks.Material = new Material("Sparks", Shader.Particle) { MainTexture = SoftDot() };
+
+        BuildUI(runtime, sparks);
+    }
+
+    private static void BuildUI(EngineRuntime runtime, ParticleSystem sparks)
+    {
+        var canvas = new SceneObject(runtime, "Canvas") { Layer = 5 };
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+
+        var title = Placed(canvas, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(1000f, 240f)).AddComponent<TextLabel>();
+        title.Text = "Tarvel";
+        title.Bold = true;
+        title.FontSize = 180f;
+
+        var buttonObject = Placed(canvas, "Sparks Button", new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(560f, 160f));
+        var face = buttonObject.AddComponent<RoundedImage>();
+        face.Radius = 48f;
+        face.Color = new Color(0.96f, 0.52f, 0.14f);
+        buttonObject.AddComponent<Button>();
+        buttonObject.AddComponent<SparksToggle>().Sparks = sparks;
+        var label = new SceneObject(runtime, "Label") { Layer = 5 }.AddComponent<TextLabel>();
+        label.Transform.SetParent(buttonObject.Transform, false);
+        label.LayoutRect.FillParent();
+        label.Text = "Sparks";
+        label.Bold = true;
+        label.FontSize = 72f;
+    }
+
+    /// <summary>A child of <paramref name="parent"/> anchored and pivoted at <paramref name="anchor"/> (fractions of the parent).</summary>
+    private static SceneObject Placed(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var child = new SceneObject(parent.Runtime, name) { Layer = parent.Layer };
+        child.Transform.SetParent(parent.Transform, false);
+        var rect = LayoutRect.Of(child);
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = anchor;
+        rect.AnchoredPosition = offset;
+        rect.SizeDelta = size;
+        return child;
     }
 
     private static Material Solid(EngineRuntime runtime, string name, Mesh mesh, Vector3 position, Color color)
@@ -77,6 +119,17 @@ public static class TestScene
         var material = new Material(name, Shader.Lit) { Color = color };
         renderer.SharedMaterial = material;
         return material;
+    }
+
+    private static Texture SoftDot()
+    {
+        var texture = new Texture("Soft Dot", 32, 32);
+        texture.Fill(static (u, v) =>
+        {
+            var d = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2f;
+            return Color.White.WithAlpha(Mathf.Clamp01(1f - d * d));
+        });
+        return texture;
     }
 
     private static Texture Checker()
