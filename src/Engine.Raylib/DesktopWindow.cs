@@ -8,8 +8,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The desktop window: opens a resizable raylib window, installs the raylib renderer, input source and audio device on
-/// the engine, keeps the engine's screen at the window's size, and runs the engine's frames at the application's target frame rate until the window closes or the application
-/// quits. F11 toggles borderless fullscreen.
+/// the engine, keeps the engine's screen at the window's size, and runs the engine's frames at the application's
+/// target frame rate until the window closes or the application quits. F11 toggles borderless fullscreen.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {

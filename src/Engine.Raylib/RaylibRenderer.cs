@@ -84,13 +84,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixProjection(GlMatrices.Projection(camera.GetProjectionMatrix((float)width / height)));
         Rlgl.SetMatrixModelView(GlMatrices.ToRaylib(camera.ViewMatrix));
         Rlgl.EnableDepthTest();
-        // the engine's front faces wind clockwise on screen, OpenGL's counter-clockwise
-        Rlgl.SetCullFace(0);
+        Rlgl.SetCullFace(WorldPass.CullFrontOnScreen);
         var view = new CameraView(camera);
         _scene.SetScene(registry, settings, view.Position);
         _world.Draw(registry, ui, view);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(1);
+        Rlgl.SetCullFace(WorldPass.CullBackOnScreen);
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(screenProjection);
         Rlgl.SetMatrixModelView(screenModelView);

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Logging;
 using Engine.Maths;
-using Color = Engine.Maths.Color;
 using Engine.Rendering;
 using Raylib_cs;
+using Color = Engine.Maths.Color;
 using RL = Raylib_cs.Raylib;
 using RaylibMaterial = Raylib_cs.Material;
 using RaylibMesh = Raylib_cs.Mesh;
@@ -67,7 +67,7 @@ internal sealed class SceneShader : IDisposable
     /// <summary>Draws one part of a mesh with <paramref name="material"/> tinted by <paramref name="tint"/>.</summary>
     public unsafe void DrawMesh(in RaylibMesh part, Rendering.Material material, Color tint, Texture2D texture, in Matrix4x4 localToWorld)
     {
-        SetSurface(material, true);
+        SetSurface(material);
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = texture;
         map->Color = (material.Color * tint).ToRaylib();
@@ -81,7 +81,7 @@ internal sealed class SceneShader : IDisposable
     public unsafe void BeginQuads()
     {
         RL.BeginShaderMode(_shader);
-        SetSurface(null, false);
+        SetSurface(null);
         RL.SetShaderValueMatrix(_shader, _shader.Locs[(int)ShaderLocationIndex.MatrixModel], Matrix4x4.Identity);
     }
 
@@ -99,10 +99,10 @@ internal sealed class SceneShader : IDisposable
 
     private static Vector3 Rgb(Color color) => new(color.R, color.G, color.B);
 
-    private void SetSurface(Rendering.Material? material, bool allowLighting)
+    /// <summary>Lit and emissive materials get the lighting and their emission; everything else, and none, is unlit.</summary>
+    private void SetSurface(Rendering.Material? material)
     {
-        var kind = material?.Shader.Kind ?? ShaderKind.Unlit;
-        var lit = allowLighting && kind is ShaderKind.Lit or ShaderKind.Emissive;
+        var lit = material?.Shader.Kind is ShaderKind.Lit or ShaderKind.Emissive;
         Set(_lit, lit ? 1f : 0f);
         Set(_smoothness, lit ? material!.GetFloat(SmoothnessProperty) : 0f);
         Set(_emission, lit ? Rgb(material!.GetColor(Rendering.Material.EmissionColorProperty)) : Vector3.Zero);

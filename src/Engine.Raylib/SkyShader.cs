@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Logging;
 using Engine.Maths;
-using Color = Engine.Maths.Color;
 using Engine.Rendering;
 using Raylib_cs;
+using Color = Engine.Maths.Color;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;

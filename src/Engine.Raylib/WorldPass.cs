@@ -1,19 +1,27 @@
 using System.Numerics;
 using Engine.Maths;
-using Color = Engine.Maths.Color;
 using Engine.Rendering;
 using Engine.UI;
 using Raylib_cs;
+using Color = Engine.Maths.Color;
 
 namespace Engine.Raylib;
 
 /// <summary>
 /// Draws what one camera sees of the world: opaque meshes first, then, without writing depth, see-through meshes,
-/// sprites, particles and world-space canvases. Submesh i is drawn with material slot i; a renderer without a material draws plain white lit.
-/// Sprites, particles and canvases are drawn unlit and two-sided.
+/// sprites, particles and world-space canvases. Submesh i is drawn with material slot i; an empty slot draws plain
+/// white lit. Sprites, particles and canvases are drawn unlit and two-sided.
 /// </summary>
 internal sealed class WorldPass
 {
+    /// <summary>
+    /// The engine's front faces wind clockwise on screen, OpenGL's counter-clockwise: culling OpenGL's front faces
+    /// removes the engine's back faces.
+    /// </summary>
+    public const int CullFrontOnScreen = 0;
+
+    public const int CullBackOnScreen = 1;
+
     private readonly SceneShader _shader;
     private readonly GpuAssets _assets;
     private readonly ParticlePass _particles;
@@ -53,6 +61,9 @@ internal sealed class WorldPass
             var gpu = _assets.Mesh(mesh);
             var materials = renderer.SharedMaterials;
             var localToWorld = renderer.Transform.LocalToWorld;
+            // a mirroring scale turns the winding around
+            var mirrored = localToWorld.GetDeterminant() < 0f;
+            if (mirrored) Rlgl.SetCullFace(CullBackOnScreen);
             for (var s = 0; s < gpu.SubMeshCount && s < materials.Count; s++)
             {
                 var material = materials[s] ?? _fallback;
@@ -61,6 +72,7 @@ internal sealed class WorldPass
                 var parts = gpu.Parts(s);
                 for (var p = 0; p < parts.Length; p++) _shader.DrawMesh(parts[p], material, Color.White, texture, localToWorld);
             }
+            if (mirrored) Rlgl.SetCullFace(CullFrontOnScreen);
         }
     }
 

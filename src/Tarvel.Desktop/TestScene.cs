@@ -88,8 +88,7 @@ public static class TestScene
         face.Color = new Color(0.96f, 0.52f, 0.14f);
         buttonObject.AddComponent<Button>();
         buttonObject.AddComponent<SparksToggle>().Sparks = sparks;
-        var label = new SceneObject(runtime, "Label") { Layer = 5 }.AddComponent<TextLabel>();
-        label.Transform.SetParent(buttonObject.Transform, false);
+        var label = Child(buttonObject, "Label").AddComponent<TextLabel>();
         label.LayoutRect.FillParent();
         label.Text = "Sparks";
         label.Bold = true;
@@ -99,14 +98,20 @@ public static class TestScene
     /// <summary>A child of <paramref name="parent"/> anchored and pivoted at <paramref name="anchor"/> (fractions of the parent).</summary>
     private static SceneObject Placed(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
     {
-        var child = new SceneObject(parent.Runtime, name) { Layer = parent.Layer };
-        child.Transform.SetParent(parent.Transform, false);
+        var child = Child(parent, name);
         var rect = LayoutRect.Of(child);
         rect.AnchorMin = anchor;
         rect.AnchorMax = anchor;
         rect.Pivot = anchor;
         rect.AnchoredPosition = offset;
         rect.SizeDelta = size;
+        return child;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var child = new SceneObject(parent.Runtime, name) { Layer = parent.Layer };
+        child.Transform.SetParent(parent.Transform, false);
         return child;
     }
 

@@ -38,16 +38,20 @@ public sealed class PngPixels
 
     public int DistinctColors() => _pixels.Select(p => (p.R, p.G, p.B)).Distinct().Count();
 
-    /// <summary>How many pixels match, and the mean x of those that do (NaN when none).</summary>
-    public (int Count, double MeanX) Find(Func<RaylibColor, bool> match)
+    /// <summary>
+    /// How many pixels of the rows from <paramref name="top"/> (counted from the top) up to <paramref name="bottom"/>
+    /// match, and the mean x of those that do (NaN when none). All rows by default.
+    /// </summary>
+    public (int Count, double MeanX) Find(Func<RaylibColor, bool> match, int top = 0, int bottom = int.MaxValue)
     {
         var count = 0;
         var sumX = 0d;
-        for (var i = 0; i < _pixels.Length; i++)
+        for (var y = top; y < Math.Min(bottom, Height); y++)
+        for (var x = 0; x < Width; x++)
         {
-            if (!match(_pixels[i])) continue;
+            if (!match(_pixels[y * Width + x])) continue;
             count++;
-            sumX += i % Width;
+            sumX += x;
         }
         return (count, count == 0 ? double.NaN : sumX / count);
     }

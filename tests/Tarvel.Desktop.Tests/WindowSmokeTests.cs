@@ -8,7 +8,7 @@ public sealed class WindowSmokeTests : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tarvel-window-" + Guid.NewGuid().ToString("N"));
 
     [WindowFact]
-    public void TheWindowDrawsTheTestSceneWithWorldRightOnTheRight()
+    public void TheWindowDrawsTheTestSceneWithWorldRightOnTheRightAndTheTitleOnTop()
     {
         var shot = Path.Combine(_folder, "shots", "first.png");
 
@@ -25,6 +25,8 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(blue.Count > 500, $"only {blue.Count} blue pixels");
         Assert.True(red.MeanX > Width / 2d, $"the red cube at +x shows at x = {red.MeanX:0}, left of the middle");
         Assert.True(blue.MeanX < Width / 2d, $"the blue cube at -x shows at x = {blue.MeanX:0}, right of the middle");
+        var titleText = image.Find(static c => c.R > 235 && c.G > 235 && c.B > 235, 0, Height / 4);
+        Assert.True(titleText.Count > 200, $"only {titleText.Count} white pixels of the title at the top");
     }
 
     public void Dispose()
