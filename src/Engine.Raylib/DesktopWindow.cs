@@ -25,15 +25,18 @@ public sealed class DesktopWindow : IDisposable
     public DesktopWindow(EngineRuntime runtime, WindowOptions options)
     {
         _runtime = runtime;
-        if (!DisplayProbe.CanOpenWindow())
+        using (var display = new DisplayProbe())
         {
-            runtime.Log.Error("There is no display to open a window on.");
-            return;
+            if (!display.Available)
+            {
+                runtime.Log.Error("There is no display to open a window on.");
+                return;
+            }
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+            RL.InitWindow(options.Width, options.Height, options.Title);
+            _open = RL.IsWindowReady();
         }
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        RL.InitWindow(options.Width, options.Height, options.Title);
-        _open = RL.IsWindowReady();
         if (!_open) return;
         RL.SetExitKey(KeyboardKey.Null);
         _renderer = new RaylibRenderer(runtime.Log);
