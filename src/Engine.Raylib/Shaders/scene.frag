@@ -36,8 +36,8 @@ void main()
         vec3 toEye = normalize(cameraPosition - fragPosition);
         vec3 halfway = normalize(toLight + toEye);
         float shininess = exp2(1.0 + 10.0 * smoothness);
-        float specular = diffuse > 0.0 ? 0.25 * smoothness * pow(max(dot(normal, halfway), 0.0), shininess) : 0.0;
-        color = base.rgb * (ambientColor + lightColor * diffuse) + lightColor * specular;
+        float highlight = diffuse > 0.0 ? 0.25 * smoothness * pow(max(dot(normal, halfway), 0.0), shininess) : 0.0;
+        color = base.rgb * (ambientColor + lightColor * diffuse) + lightColor * highlight;
     }
     color += emission;
     if (fog.a > 0.0)
