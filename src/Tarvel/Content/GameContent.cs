@@ -1,5 +1,7 @@
 using Engine.Assets;
 using Engine.Core;
+using Tarvel.Content.Art;
+using Tarvel.Content.Levels;
 using Tarvel.Content.Scenes;
 
 namespace Tarvel.Content;
@@ -20,6 +22,8 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(contentFolder);
+        Palette.Of(runtime);
+        LevelLibrary.Register(runtime, Path.Combine(contentFolder, "levels"));
         AssetDatabase.Of(runtime).LoadFolder(Path.Combine(contentFolder, "configs"));
         BootScene.Register(runtime);
         MainScene.Register(runtime);
