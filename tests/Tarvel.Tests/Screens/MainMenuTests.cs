@@ -107,9 +107,10 @@ public class MainMenuTests : ScreensTest
     {
         var rounds = 0;
         using var counting = Events.RoundStarted.Subscribe(() => rounds++);
-        Tap<UIWMain>("PlayButton");
-        // a second press while the round is starting
-        Tap<UIWMain>("PlayButton");
+        var play = Part<UIWMain>("PlayButton").GetComponent<Button>()!;
+        // two clicks in one go: the button's click handler reads nothing of the pointer event
+        play.OnPointerClick(null!);
+        play.OnPointerClick(null!);
         Assert.True(Host.StepUntil(() => Current is UIWCraftStage, 600));
         Host.StepSeconds(2);
         Assert.Equal(1, rounds);
