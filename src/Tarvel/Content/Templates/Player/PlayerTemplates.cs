@@ -20,7 +20,7 @@ public static class PlayerTemplates
 
     /// <summary>Capsule of the character's body, feet at the origin.</summary>
     private const float BodyRadius = 0.35f;
-    private const float BodyHeight = 1.8f;
+    private const float BodyHeight = 1.9f;
 
     public static void Register(EngineRuntime runtime)
     {
