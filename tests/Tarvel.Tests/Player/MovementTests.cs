@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
-using Engine.Rendering;
 using Engine.UI;
 using Orvex.Core.ECS;
 using Orvex.Modules.Input;
@@ -36,7 +35,8 @@ public class MovementTests : TarvelTest
         var camera = new SceneObject("MainCamera");
         camera.Transform.SetPositionAndRotation(new Vector3(0f, 14f, -9f), Rotations.Euler(57f, 0f, 0f));
         _camera = camera.Transform;
-        Make<MCamera>(m => m._mainCamera = camera.AddComponent<Camera>());
+        Make<MConfig>(ConfigsInCode.Fill);
+        Make<MCamera>(m => m._mainCamera = camera.AddComponent<Engine.Rendering.Camera>());
         _system = AddSystem<ESControlledCharacterMovement3D>();
     }
 

@@ -2,14 +2,12 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
-using Engine.Rendering;
 using Orvex.Core.ECS;
 using Orvex.Core.OperationsCore;
 using R3;
 using Tarvel.AppManagers;
 using Tarvel.AppOperations;
 using Tarvel.Components;
-using Tarvel.Configs;
 using Tarvel.Content.Templates.Player;
 using Tarvel.Systems;
 
@@ -27,18 +25,9 @@ public class RoundEndTests : TarvelTest
     public RoundEndTests()
     {
         Make<MData>();
-        Make<MConfig>(c =>
-        {
-            c._devConfig = new DevConfig();
-            c._coreConfig = new CoreConfig();
-            c._cameraConfig = new CameraConfig();
-            c._levelsConfig = new LevelsConfig();
-            c._weaponsConfig = new WeaponsConfig();
-            c._animationsConfig = new HumanAnimationsConfig();
-            c._weaponsUIConfig = new WeaponsUIConfig();
-        });
+        Make<MConfig>(ConfigsInCode.Fill);
         var camera = new SceneObject("MainCamera");
-        Make<MCamera>(m => m._mainCamera = camera.AddComponent<Camera>());
+        Make<MCamera>(m => m._mainCamera = camera.AddComponent<Engine.Rendering.Camera>());
         var world = Make<MWorld>();
         var operations = new SceneObject("Operations", false);
         operations.AddComponent<OnPlayerWinOperation>();
