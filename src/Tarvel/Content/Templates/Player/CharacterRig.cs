@@ -11,7 +11,7 @@ namespace Tarvel.Content.Templates.Player;
 /// </summary>
 internal sealed class CharacterRig
 {
-    private static readonly Vector3 WeaponMount = new(0.1f, 0.25f, 0.32f);
+    private static readonly Vector3 WeaponMount = new(0.06f, 0.25f, 0.32f);
 
     private CharacterRig(Transform hips, Transform spine, Transform weaponMount)
     {

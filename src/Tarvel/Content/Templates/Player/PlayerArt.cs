@@ -20,11 +20,11 @@ internal sealed class PlayerArt
         GunSteel = Lit("PlayerGunSteel", new Color(0.62f, 0.65f, 0.7f), 0.85f);
         GunWood = Lit("PlayerGunWood", new Color(0.55f, 0.32f, 0.16f), 0.3f);
         FlamerTank = Lit("PlayerFlamerTank", new Color(0.85f, 0.14f, 0.1f), 0.6f);
-        FireAmmo = Glowing("PlayerAmmoFire", new Color(1f, 0.38f, 0.06f), new Color(1f, 0.45f, 0.05f));
+        FireAmmo = Glowing("PlayerAmmoFire", new Color(1f, 0.3f, 0.04f), new Color(0.85f, 0.22f, 0.02f));
         ElectricAmmo = Glowing("PlayerAmmoElectric", new Color(0.2f, 0.8f, 1f), new Color(0.35f, 0.75f, 1f));
         ToxicAmmo = Glowing("PlayerAmmoToxic", new Color(0.36f, 0.95f, 0.16f), new Color(0.4f, 1f, 0.1f));
         Ring = Glowing("PlayerRing", new Color(0.3f, 0.9f, 1f), new Color(0.3f, 0.9f, 1f));
-        Spark = new Material("PlayerSpark", Shader.Particle) { Color = Color.White };
+        Spark = new Material("PlayerSpark", Shader.Particle) { Color = Color.White, MainTexture = SoftDot() };
 
         Box = MeshPrimitives.Box();
         Sphere = MeshPrimitives.Sphere(0.5f, 16, 10);
@@ -82,6 +82,18 @@ internal sealed class PlayerArt
         var material = new Material(name, Shader.Emissive) { Color = color };
         material.SetColor(Material.EmissionColorProperty, emission);
         return material;
+    }
+
+    /// <summary>A round spot fading out to its edge, so sparks are not drawn as squares.</summary>
+    private static Texture SoftDot()
+    {
+        var texture = new Texture("PlayerSoftDot", 32, 32);
+        texture.Fill(static (u, v) =>
+        {
+            var d = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2f;
+            return Color.White.WithAlpha(Math.Clamp(1f - d * d, 0f, 1f));
+        });
+        return texture;
     }
 
     private static Mesh FlatRing(float inner, float outer, int segments)

@@ -82,7 +82,7 @@ public static class PlayerTemplates
         burst.PlayOnAwake = true;
         burst.StartLifetime = new FloatRange(0.35f, 0.6f);
         burst.StartSpeed = new FloatRange(2.5f, 4.5f);
-        burst.StartSize = new FloatRange(0.06f, 0.14f);
+        burst.StartSize = new FloatRange(0.1f, 0.2f);
         burst.StartColor = new Color(1f, 0.9f, 0.45f);
         burst.ColorOverLifetime = Gradient.Between(Color.White, new Color(1f, 0.55f, 0.2f, 0f));
         burst.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.2f);

@@ -11,6 +11,9 @@ internal static class WeaponModels
 {
     private static readonly Vector3 AlongZ = new(90f, 0f, 0f);
 
+    /// <summary>On top of every model's body, behind the scope, where the camera sees it from above and from the front.</summary>
+    private static readonly Vector3 AttachmentPoint = new(0f, 0.08f, -0.08f);
+
     public static void Fill(CWeapon weapon, PlayerArt art)
     {
         var mount = weapon.Transform;
@@ -42,7 +45,7 @@ internal static class WeaponModels
         Piece(model, "Barrel", art.Cylinder, art.GunSteel, new Vector3(0f, 0.04f, 0.5f), new Vector3(0.04f, 0.32f, 0.04f), AlongZ);
         Piece(model, "Stock", art.Box, art.Accent, new Vector3(0f, -0.01f, -0.24f), new Vector3(0.07f, 0.13f, 0.2f));
         Piece(model, "Magazine", art.Box, art.GunMetal, new Vector3(0f, -0.1f, 0.14f), new Vector3(0.05f, 0.14f, 0.08f));
-        Piece(model, "Scope", art.Cylinder, art.GunSteel, new Vector3(0f, 0.12f, 0.1f), new Vector3(0.05f, 0.18f, 0.05f), AlongZ);
+        Piece(model, "Scope", art.Cylinder, art.GunSteel, new Vector3(0f, 0.105f, 0.1f), new Vector3(0.05f, 0.18f, 0.05f), AlongZ);
         return (model, Pivot(model, "RifleMuzzle", new Vector3(0f, 0.04f, 0.68f)));
     }
 
@@ -70,27 +73,27 @@ internal static class WeaponModels
 
     private static Transform FireCanister(Transform mount, PlayerArt art)
     {
-        var attachment = Pivot(mount, "AmmoFire", new Vector3(-0.1f, 0.04f, 0.08f));
-        Piece(attachment, "Canister", art.Cylinder, art.FireAmmo, Vector3.Zero, new Vector3(0.08f, 0.16f, 0.08f));
-        Piece(attachment, "Flame", art.Cone, art.FireAmmo, new Vector3(0f, 0.115f, 0f), new Vector3(0.07f, 0.07f, 0.07f));
+        var attachment = Pivot(mount, "AmmoFire", AttachmentPoint);
+        Piece(attachment, "Canister", art.Cylinder, art.FireAmmo, new Vector3(0f, 0.08f, 0f), new Vector3(0.08f, 0.16f, 0.08f));
+        Piece(attachment, "Flame", art.Cone, art.FireAmmo, new Vector3(0f, 0.195f, 0f), new Vector3(0.07f, 0.07f, 0.07f));
         return attachment;
     }
 
     private static Transform ElectricCell(Transform mount, PlayerArt art)
     {
-        var attachment = Pivot(mount, "AmmoElectric", new Vector3(-0.1f, 0.04f, 0.08f));
-        Piece(attachment, "Cell", art.Box, art.ElectricAmmo, Vector3.Zero, new Vector3(0.06f, 0.12f, 0.14f));
-        Piece(attachment, "TerminalFront", art.Sphere, art.ElectricAmmo, new Vector3(0f, 0.08f, 0.04f), new Vector3(0.05f, 0.05f, 0.05f));
-        Piece(attachment, "TerminalBack", art.Sphere, art.ElectricAmmo, new Vector3(0f, 0.08f, -0.04f), new Vector3(0.05f, 0.05f, 0.05f));
-        Piece(attachment, "Clamp", art.Box, art.GunSteel, Vector3.Zero, new Vector3(0.065f, 0.03f, 0.15f));
+        var attachment = Pivot(mount, "AmmoElectric", AttachmentPoint);
+        Piece(attachment, "Cell", art.Box, art.ElectricAmmo, new Vector3(0f, 0.06f, 0f), new Vector3(0.06f, 0.12f, 0.14f));
+        Piece(attachment, "TerminalFront", art.Sphere, art.ElectricAmmo, new Vector3(0f, 0.14f, 0.04f), new Vector3(0.05f, 0.05f, 0.05f));
+        Piece(attachment, "TerminalBack", art.Sphere, art.ElectricAmmo, new Vector3(0f, 0.14f, -0.04f), new Vector3(0.05f, 0.05f, 0.05f));
+        Piece(attachment, "Clamp", art.Box, art.GunSteel, new Vector3(0f, 0.015f, 0f), new Vector3(0.065f, 0.03f, 0.15f));
         return attachment;
     }
 
     private static Transform ToxicVial(Transform mount, PlayerArt art)
     {
-        var attachment = Pivot(mount, "AmmoToxic", new Vector3(-0.1f, 0.05f, 0.08f));
-        Piece(attachment, "Vial", art.Sphere, art.ToxicAmmo, Vector3.Zero, new Vector3(0.11f, 0.11f, 0.11f));
-        Piece(attachment, "Cap", art.Cylinder, art.GunSteel, new Vector3(0f, 0.07f, 0f), new Vector3(0.04f, 0.04f, 0.04f));
+        var attachment = Pivot(mount, "AmmoToxic", AttachmentPoint);
+        Piece(attachment, "Vial", art.Sphere, art.ToxicAmmo, new Vector3(0f, 0.065f, 0f), new Vector3(0.11f, 0.11f, 0.11f));
+        Piece(attachment, "Cap", art.Cylinder, art.GunSteel, new Vector3(0f, 0.14f, 0f), new Vector3(0.04f, 0.04f, 0.04f));
         return attachment;
     }
 }
