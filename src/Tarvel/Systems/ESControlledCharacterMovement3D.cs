@@ -47,6 +47,9 @@ public sealed class ESControlledCharacterMovement3D : OnEntitySystem
         FrameStreams.EveryFrame(Runtime).Subscribe(_ => SampleInput()).AddTo(LifetimeDisposables);
     }
 
+    // the entities leave with the system without being unregistered one by one
+    protected override void OnSystemDisable() => _movements.Clear();
+
     protected override void OnEntityRegistered(Entity entity)
     {
         var movement = entity.EComponent<CControlledCharacterMovement3D>()!;

@@ -167,6 +167,20 @@ public class MovementTests : TarvelTest
         AssertHorizontal(Vector3.Zero, body.Velocity);
     }
 
+    [Fact]
+    public void A_system_enabled_again_moves_each_character_once()
+    {
+        var body = Character().RB!;
+        _system.Enabled = false;
+        Host.Step();
+        _system.Enabled = true;
+        Assert.True(Host.StepUntil(() => _system.AffectedEntities.Count == 1, 10));
+        var steps = Runtime.Time.PhysicsStepCount;
+        var before = body.Velocity.Y;
+        Host.StepSeconds(0.1);
+        Assert.Equal(before - 0.6f * (Runtime.Time.PhysicsStepCount - steps), body.Velocity.Y, Tolerance);
+    }
+
     [Theory]
     [InlineData(false, true, false, "none")]
     [InlineData(false, true, true, "dynamic")]
