@@ -8,6 +8,7 @@ using Orvex.Core.UI;
 using Tarvel.AppManagers;
 using Tarvel.Components;
 using Tarvel.Configs;
+using Tarvel.Content.Levels;
 using Tarvel.Content.Templates.Player;
 using Tarvel.DataContainers;
 using Tarvel.Utilities.AnimationCurves;
@@ -30,21 +31,23 @@ public class ContentConfigTests : TarvelTest
     public ContentConfigTests()
     {
         PlayerTemplates.Register(Runtime);
-        // the level and screen templates are built elsewhere; these take their names where they are not registered
-        foreach (var name in LevelNames) StandIn(name, typeof(LevelData), o => o.AddComponent<LevelData>());
+        LevelLibrary.Register(Runtime, Path.Combine(ContentFolder, "levels"));
+        // the screens are built elsewhere; these take their names where they are not registered
         foreach (var name in UINames) StandIn(name, typeof(StandInWindow), o => o.AddComponent<StandInWindow>());
         _loaded = Assets.LoadFolder(ConfigsFolder);
     }
 
-    private static string ConfigsFolder
+    private static string ContentFolder
     {
         get
         {
             for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
-                if (File.Exists(Path.Combine(folder.FullName, "Tarvel.slnx"))) return Path.Combine(folder.FullName, "content", "configs");
+                if (File.Exists(Path.Combine(folder.FullName, "Tarvel.slnx"))) return Path.Combine(folder.FullName, "content");
             throw new DirectoryNotFoundException("No folder above the tests holds Tarvel.slnx.");
         }
     }
+
+    private static string ConfigsFolder => Path.Combine(ContentFolder, "configs");
 
     private void StandIn(string name, Type root, Action<SceneObject> build)
     {
