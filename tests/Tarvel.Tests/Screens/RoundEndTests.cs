@@ -1,33 +1,7 @@
-using Engine.Core;
-using Engine.Logging;
 using Engine.UI;
 using Tarvel.UI;
 
 namespace Tarvel.Tests.Screens;
-
-public abstract class RoundEndTest : ScreensTest
-{
-    protected const string InterstitialRequested = "[MAds]: No interstitial to show at on_round_end.";
-
-    protected RoundEndTest(bool adsDisabled = false, bool withMenuOperation = true) : base(adsDisabled, withMenuOperation)
-    {
-    }
-
-    protected UIWRoundEnd Window => Screen<UIWRoundEnd>();
-
-    protected string RewardText => TextOf<UIWRoundEnd>("RewardText");
-
-    protected bool Shown(string part) => Part<UIWRoundEnd>(part).ActiveInHierarchy;
-
-    protected int Interstitials => Logged.Messages(LogLevel.Info).Count(m => m == InterstitialRequested);
-
-    protected void OpenRoundEnd(bool victory, int reward)
-    {
-        var opening = Window.Open(victory, reward);
-        Host.StepUntil(() => opening.IsCompleted, 10);
-        Assert.Same(Window, Current);
-    }
-}
 
 public class RoundEndTests : RoundEndTest
 {
@@ -102,61 +76,5 @@ public class RoundEndTests : RoundEndTest
         Assert.True(Host.StepUntil(() => Current is UIWMain, 600));
         Assert.Equal(50, Data.Money.Value);
         Assert.Equal(1, Interstitials);
-    }
-}
-
-public class RoundEndWithAdsOffTests : RoundEndTest
-{
-    public RoundEndWithAdsOffTests() : base(adsDisabled: true)
-    {
-    }
-
-    [Fact]
-    public void The_rewarded_path_shows_and_pays_three_times_the_reward_without_an_interstitial()
-    {
-        Ads.RewardedAvailable.Value = true;
-        OpenRoundEnd(true, 50);
-        Tap<UIWRoundEnd>("GetX3Button");
-        Assert.Equal("+150", RewardText);
-        Assert.True(Host.StepUntil(() => Current is UIWMain, 600));
-        Assert.Equal(150, Data.Money.Value);
-        Assert.Equal("LEVEL 2", TextOf<UIPLevelIndicator>("LevelText"));
-        Assert.Equal(0, Interstitials);
-    }
-}
-
-public class RoundEndLeavingOnceTests : RoundEndTest
-{
-    // without the menu operation the window stays on screen after the first leave, so a second one would show
-    public RoundEndLeavingOnceTests() : base(withMenuOperation: false)
-    {
-    }
-
-    [Theory]
-    [InlineData("ContinueButton", "NoThanksButton")]
-    [InlineData("RestartButton", "NoThanksButton")]
-    public void Two_leave_buttons_released_in_one_frame_leave_and_pay_once(string first, string second)
-    {
-        OpenRoundEnd(true, 50);
-        // a layout that shows both buttons at once
-        Reveal(Part<UIWRoundEnd>(first));
-        Reveal(Part<UIWRoundEnd>(second));
-        var a = Middle(Part<UIWRoundEnd>(first));
-        var b = Middle(Part<UIWRoundEnd>(second));
-        Host.PointerDown(a, 1);
-        Host.PointerDown(b, 2);
-        Host.Step();
-        Host.PointerUp(a, 1);
-        Host.PointerUp(b, 2);
-        Host.Step();
-
-        Assert.Equal(50, Data.Money.Value);
-        Assert.Equal(1, Interstitials);
-        Assert.Single(Errors, e => e.Contains("OpenMainMenuOperation operation is not registered"));
-    }
-
-    private static void Reveal(SceneObject part)
-    {
-        for (var o = part; o != null && o.GetComponent<UIWRoundEnd>() == null; o = o.Parent) o.SetActive(true);
     }
 }
