@@ -29,7 +29,6 @@ public sealed class UIPSettings : UIWindowDependentPanel
     public Color _enabledIconColor = Color.White;
     public Color _disabledIconColor = new(1f, 1f, 1f, 0.35f);
 
-    private readonly SubscriptionBag _iconsDisposables = new();
     private MData? _data;
     private bool _isOpened;
 
@@ -37,8 +36,8 @@ public sealed class UIPSettings : UIWindowDependentPanel
     {
         _data = await Managers.ResolveAsync<MData>();
         if (_data == null) return;
-        if (_soundButton != null) _data.SoundEnabled.Subscribe(on => Tint(_soundIcon, on)).AddTo(_iconsDisposables);
-        _data.VibrationEnabled.Subscribe(on => Tint(_vibrationIcon, on)).AddTo(_iconsDisposables);
+        if (_soundButton != null) _data.SoundEnabled.Subscribe(on => Tint(_soundIcon, on)).AddTo(EntityLifetimeDisposables);
+        _data.VibrationEnabled.Subscribe(on => Tint(_vibrationIcon, on)).AddTo(EntityLifetimeDisposables);
     }
 
     public override void OnShowBegin()
