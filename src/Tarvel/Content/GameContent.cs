@@ -3,6 +3,8 @@ using Engine.Core;
 using Tarvel.Content.Art;
 using Tarvel.Content.Levels;
 using Tarvel.Content.Scenes;
+using Tarvel.Content.Templates.Player;
+using Tarvel.Content.Templates.UI;
 
 namespace Tarvel.Content;
 
@@ -24,6 +26,8 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(contentFolder);
         Palette.Of(runtime);
         LevelLibrary.Register(runtime, Path.Combine(contentFolder, "levels"));
+        PlayerTemplates.Register(runtime);
+        UITemplates.Register(runtime);
         AssetDatabase.Of(runtime).LoadFolder(Path.Combine(contentFolder, "configs"));
         BootScene.Register(runtime);
         MainScene.Register(runtime);

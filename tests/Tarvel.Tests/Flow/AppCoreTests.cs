@@ -45,7 +45,7 @@ public class AppCoreTests : FlowTest
     [Fact]
     public void A_missing_config_stops_the_boot_after_the_config_step_without_an_error_of_its_own()
     {
-        AddContent(typeof(CameraConfig));
+        AddContent("CameraConfig.json");
         Runtime.App.TargetFrameRate = 30;
         Runtime.App.IsDebugBuild = false;
         LoadMainScene(loadLevelInMenu: false);
@@ -69,8 +69,8 @@ public class AppCoreTests : FlowTest
         bool kept)
     {
         Runtime.App.IsDebugBuild = debugBuild;
-        Dev.EnableDevPanel = devPanel;
         AddContent();
+        Dev.EnableDevPanel = devPanel;
         LoadMainScene();
         Assert.True(Host.StepUntil(() => CurrentWindow is UIWMain, 600));
 

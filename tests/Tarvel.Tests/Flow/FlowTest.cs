@@ -3,47 +3,38 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Tasks;
 using Engine.Templates;
-using Engine.UI;
 using Orvex.Core.ECS;
 using Orvex.Core.ManagersCore;
-using Orvex.Core.UI;
 using Orvex.Core.OperationsCore;
+using Orvex.Core.UI;
 using Orvex.Core.UI.Manager;
-using Tarvel.AppOperations;
 using Tarvel.AppManagers;
+using Tarvel.AppOperations;
 using Tarvel.Components;
 using Tarvel.Configs;
+using Tarvel.Content;
 using Tarvel.Content.Scenes;
 using Tarvel.DataContainers;
 using Tarvel.Systems;
 using Tarvel.UI;
-using Tarvel.Utilities.AnimationCurves;
 using AppCoreBehaviour = Tarvel.AppCore.AppCore;
 
 namespace Tarvel.Tests.Flow;
 
 /// <summary>
-/// The real main scene over a small game made in code: one level with a row of enemies far ahead of the player, a
-/// player that can carry a rifle, and the four windows of the round as bare entities.
+/// The real main scene over the game's own content, with one change: every level is a small test level, a floor with
+/// the player's spawn point and a row of enemies far ahead, and the round reward is 10 + 5 per level counter step.
 /// </summary>
 public abstract class FlowTest : TarvelTest
 {
-    protected const string LevelName = "Level01";
+    protected const string LevelName = "FlowLevel";
+
+    private readonly List<string> _contentCopies = new();
 
     /// <summary>The enemies the next level load places, 30 m and more ahead of the player.</summary>
     protected int EnemiesInLevel;
 
-    protected readonly DevConfig Dev = new();
-
-    /// <summary>Rewards 10 + 5 per level counter step.</summary>
-    protected readonly LevelsConfig Levels = new()
-    {
-        DefaultRoundReward = 10,
-        RoundRewardIncreasePerInterval = 5,
-        RoundRewardIncreaseInterval = 1,
-        MaxRoundReward = 1000,
-        WhenAllLevelsCompletedChoose = LevelsConfig.OnAllCompletedChoose.LoopAll,
-    };
+    protected DevConfig Dev => Assets.Get<DevConfig>(nameof(DevConfig));
 
     protected MGame Game => Managers.Resolve<MGame>()!;
 
@@ -60,36 +51,24 @@ public abstract class FlowTest : TarvelTest
     /// <summary>Level copies standing in the scene.</summary>
     protected int LevelsInScene => Runtime.Scenes.FindObjectsOfType<LevelData>().Count;
 
-    /// <summary>Adds every config asset the main scene looks up, except <paramref name="left"/>, and the templates they name.</summary>
-    protected void AddContent(params Type[] left)
+    /// <summary>Registers the game's content with the config files named in <paramref name="leftOut"/> taken away.</summary>
+    protected void AddContent(params string[] leftOut)
     {
-        var player = Template("Player", typeof(CPlayer), BuildPlayer);
-        var level = Template(LevelName, typeof(LevelData), BuildLevel);
-        Levels.Levels.Add(level);
-        var rifle = new BulletWeaponPreset { FireRange = 1f, FireInterval = 1f, BulletsVelocity = 10f, BulletDespawnTime = 1f };
-        var weapons = new WeaponsConfig();
-        weapons.RifleWeaponData.FireParameters = rifle;
-        weapons.RifleWeaponData.AmmoParametersDict[AmmoType.Fire] = new AmmoSpecificParameters();
-
-        var ui = new UIConfig();
-        ui.UIEntities.Add(Window<UIWMain>(true));
-        ui.UIEntities.Add(Window<UIWCraftStage>(false));
-        ui.UIEntities.Add(Window<UIWGameplay>(false));
-        ui.UIEntities.Add(Window<UIWRoundEnd>(false));
-
-        Add(Dev, left);
-        Add(new CoreConfig { PlayerPrefab = player }, left);
-        Add(new CameraConfig(), left);
-        Add(Levels, left);
-        Add(weapons, left);
-        Add(new HumanAnimationsConfig(), left);
-        Add(new WeaponsUIConfig(), left);
-        Add(new CurvesConfig(), left);
-        Add(new DynamicDifficultyConfig(), left);
-        Add(ui, left);
+        var content = GameContent.FindContentFolder();
+        if (leftOut.Length > 0) content = CopyContentWithout(content, leftOut);
+        GameContent.Register(Runtime, content);
+        var level = new ObjectTemplate(LevelName, typeof(LevelData), BuildLevel);
+        Runtime.Templates.Add(level);
+        if (!Assets.TryGet<LevelsConfig>(nameof(LevelsConfig), out var levels)) return;
+        levels.Levels.Clear();
+        levels.Levels.Add(level);
+        levels.DefaultRoundReward = 10;
+        levels.RoundRewardIncreasePerInterval = 5;
+        levels.RoundRewardIncreaseInterval = 1;
+        levels.MaxRoundReward = 1000;
     }
 
-    /// <summary>Builds the main scene now, with a developer system beside it so that the boot's wait for systems can end.</summary>
+    /// <summary>Builds the main scene now, with a developer system beside it.</summary>
     protected void LoadMainScene(bool loadLevelInMenu = true)
     {
         MainScene.Register(Runtime, loadLevelInMenu);
@@ -127,7 +106,7 @@ public abstract class FlowTest : TarvelTest
     {
         Player.CurrentWeaponType.Value = weapon;
         Player.CurrentAmmoType.Value = AmmoType.Fire;
-        Complete(Operations.Run<ActivateGameplayStateOperation>(), 120);
+        Complete(Operations.Run<ActivateGameplayStateOperation>(), 180);
     }
 
     /// <summary>Steps until <paramref name="task"/> has ended and fails the test with its error, if any.</summary>
@@ -139,49 +118,11 @@ public abstract class FlowTest : TarvelTest
 
     protected List<Entity> Enemies() => EntityComponent<CEnemy>.GetAllEntities();
 
-    private void Add<T>(T asset, Type[] left) where T : Engine.Assets.ConfigAsset
+    /// <summary>The open round-end window's result and reward text.</summary>
+    protected (bool Won, string Reward) RoundEndShown()
     {
-        if (!left.Contains(typeof(T))) Assets.Add(typeof(T).Name, asset);
-    }
-
-    private ObjectTemplate Template(string name, Type root, Action<SceneObject> build)
-    {
-        var template = new ObjectTemplate(name, root, build);
-        Runtime.Templates.Add(template);
-        return template;
-    }
-
-    private static UIEntityData Window<T>(bool atStartUp) where T : UIWindow, new() => new()
-    {
-        Prefab = new ObjectTemplate(typeof(T).Name, typeof(T), root =>
-        {
-            LayoutRect.Of(root);
-            root.AddComponent<T>();
-        }),
-        LoadAtStartUp = atStartUp,
-    };
-
-    private static void BuildPlayer(SceneObject root)
-    {
-        root.AddComponent<RigidBody>().UseGravity = false;
-        var muzzle = new SceneObject(root.Runtime, "Muzzle");
-        muzzle.Transform.SetParent(root.Transform, false);
-        var weapon = root.AddComponent<CWeapon>();
-        weapon.WeaponTypesFireSources[WeaponType.Rifle] = muzzle.Transform;
-        root.AddComponent<CPlayer>();
-        root.AddComponent<CPlayerView>().Weapon = weapon;
-        root.AddComponent<CControlledCharacterMovement3D>();
-        root.AddComponent<CShooter>();
-        root.AddComponent<CHealth>();
-        root.AddComponent<Entity>();
-    }
-
-    private void BuildLevel(SceneObject root)
-    {
-        var spawn = new SceneObject(root.Runtime, "PlayerSpawn");
-        spawn.Transform.SetParent(root.Transform, false);
-        root.AddComponent<LevelData>().PlayerSpawnPointT = spawn.Transform;
-        for (var i = 0; i < EnemiesInLevel; i++) BuildEnemy(root, new Vector3(3f * i, 0f, 30f + 2f * i));
+        var window = Assert.IsType<UIWRoundEnd>(CurrentWindow);
+        return (window._winVariant!.ActiveSelf, window._rewardText!.Text);
     }
 
     protected static SceneObject BuildEnemy(SceneObject level, Vector3 position)
@@ -196,5 +137,38 @@ public abstract class FlowTest : TarvelTest
         enemy.AddComponent<CEnemyActivation>();
         enemy.AddComponent<Entity>();
         return enemy;
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        foreach (var copy in _contentCopies)
+            if (Directory.Exists(copy)) Directory.Delete(copy, true);
+    }
+
+    private string CopyContentWithout(string content, string[] leftOut)
+    {
+        var copy = Path.Combine(Path.GetTempPath(), "tarvel-flow-content-" + Guid.NewGuid().ToString("N"));
+        _contentCopies.Add(copy);
+        foreach (var file in Directory.EnumerateFiles(content, "*", SearchOption.AllDirectories))
+        {
+            if (leftOut.Contains(Path.GetFileName(file))) continue;
+            var target = Path.Combine(copy, Path.GetRelativePath(content, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return copy;
+    }
+
+    private void BuildLevel(SceneObject root)
+    {
+        var floor = new SceneObject(root.Runtime, "Floor") { Layer = PhysicsLayers.Ground };
+        floor.Transform.SetParent(root.Transform, false);
+        floor.Transform.LocalPosition = new Vector3(0f, -0.5f, 20f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 60f);
+        var spawn = new SceneObject(root.Runtime, "PlayerSpawn");
+        spawn.Transform.SetParent(root.Transform, false);
+        root.AddComponent<LevelData>().PlayerSpawnPointT = spawn.Transform;
+        for (var i = 0; i < EnemiesInLevel; i++) BuildEnemy(root, new Vector3(3f * i, 0.5f, 30f + 2f * i));
     }
 }

@@ -30,8 +30,7 @@ public class MGameTests : FlowTest
         (win ? Events.WinConditionReached : Events.LoseConditionReached).Fire();
         Assert.True(Host.StepUntil(() => CurrentWindow is UIWRoundEnd, 120));
 
-        var window = (UIWRoundEnd)CurrentWindow!;
-        Assert.Equal((win, 10 + 5 * 7 + 4), (window.Victory, window.Reward));
+        Assert.Equal((win, "+" + (10 + 5 * 7 + 4)), RoundEndShown());
         Assert.Equal(7, levelSeenByListeners);
         Assert.Equal(levelAfter, Data.Level.Value);
         Assert.Equal(levelAfter, Prefs.GetInt("Level"));
@@ -52,6 +51,7 @@ public class MGameTests : FlowTest
         Assert.True(Host.StepUntil(() => CurrentWindow is UIWRoundEnd, 120));
         Host.StepSeconds(1);
         Assert.Equal(winFirst, Assert.Single(_finished).Won);
+        Assert.Equal(winFirst, RoundEndShown().Won);
         Assert.Equal(winFirst ? 1 : 0, Data.Level.Value);
     }
 

@@ -50,7 +50,7 @@ public class OperationsTests : FlowTest
         Complete(run, 10);
         Assert.Equal(1, raised);
         Assert.True(Host.StepUntil(() => CurrentWindow is UIWRoundEnd, 120));
-        Assert.Equal(win, ((UIWRoundEnd)CurrentWindow!).Victory);
+        Assert.Equal(win, RoundEndShown().Won);
         Assert.Empty(Errors);
     }
 

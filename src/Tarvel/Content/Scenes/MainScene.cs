@@ -75,6 +75,7 @@ public static class MainScene
         Spawn<MWorld>(runtime, "MWorld");
         Spawn<MGame>(runtime, "MGame");
         Spawn<MDynamicDifficulty>(runtime, "MDynamicDifficulty", d => d._difConfig = Find<DynamicDifficultyConfig>(assets));
+        Spawn<MAds>(runtime, "MAds");
         AddPool(runtime, assets);
         AddOperations(runtime);
         AddAudio(runtime);
