@@ -34,6 +34,8 @@ public abstract class FlowTest : TarvelTest
     /// <summary>The enemies the next level load places, 30 m and more ahead of the player.</summary>
     protected int EnemiesInLevel;
 
+    protected override bool RegistersSystemsAutomatically => true;
+
     protected DevConfig Dev => Assets.Get<DevConfig>(nameof(DevConfig));
 
     protected MGame Game => Managers.Resolve<MGame>()!;
@@ -68,7 +70,7 @@ public abstract class FlowTest : TarvelTest
         levels.MaxRoundReward = 1000;
     }
 
-    /// <summary>Builds the main scene now, with a developer system beside it.</summary>
+    /// <summary>Builds the main scene now, with the developer system that reads the win and lose keys.</summary>
     protected void LoadMainScene(bool loadLevelInMenu = true)
     {
         MainScene.Register(Runtime, loadLevelInMenu);
@@ -76,13 +78,8 @@ public abstract class FlowTest : TarvelTest
         AddDeveloperSystem();
     }
 
-    /// <summary>The keyboard's win and lose keys, on an object that outlives scene loads.</summary>
-    protected void AddDeveloperSystem()
-    {
-        var holder = new SceneObject(Runtime, "Developer systems");
-        holder.SurviveSceneLoads();
-        holder.AddComponent<STempRoundEnd>();
-    }
+    /// <summary>The keyboard's win and lose keys beside the game's own systems.</summary>
+    protected static void AddDeveloperSystem() => AddSystem<STempRoundEnd>();
 
     /// <summary>Content, main scene and the boot up to the main menu shown and faded in.</summary>
     protected void Boot(bool loadLevelInMenu = true)
