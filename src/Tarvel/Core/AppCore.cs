@@ -2,7 +2,6 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Reactive;
 using Engine.Tasks;
-using AllSystems = Orvex.Core.ECS.Systems;
 using Orvex.Core.ManagersCore;
 using Orvex.Core.OperationsCore;
 using Orvex.Core.UI;
@@ -10,6 +9,7 @@ using Orvex.Utilities;
 using Tarvel.AppManagers;
 using Tarvel.AppOperations;
 using Tarvel.UI;
+using AllSystems = Orvex.Core.ECS.Systems;
 
 namespace Tarvel.AppCore;
 

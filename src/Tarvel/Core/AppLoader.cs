@@ -13,7 +13,7 @@ namespace Tarvel.AppCore;
 /// </summary>
 public sealed class AppLoader : Behaviour
 {
-    public const string MainSceneName = "MainScene";
+    private const string MainSceneName = "MainScene";
     private const float DotsInterval = 0.3f;
     private const float FadeDuration = 0.5f;
 

@@ -1,6 +1,5 @@
 using Orvex.Core.UI;
 using R3;
-using Tarvel.Configs;
 using Tarvel.UI;
 using AppCoreBehaviour = Tarvel.AppCore.AppCore;
 

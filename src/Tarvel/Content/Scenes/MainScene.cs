@@ -9,7 +9,6 @@ using Engine.UI;
 using Orvex.Core.OperationsCore;
 using Orvex.Core.UI;
 using Orvex.Core.UI.Manager;
-using Orvex.Modules.Data;
 using Orvex.Modules.Input;
 using Orvex.Modules.Pool;
 using Tarvel.AppManagers;
