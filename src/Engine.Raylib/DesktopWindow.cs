@@ -1,46 +1,76 @@
+using Engine.Audio;
 using Engine.Core;
+using Engine.UI;
 using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
 /// <summary>
-/// The desktop window: opens a resizable raylib window, feeds its input to the engine and runs the engine's frames at the
-/// application's target frame rate until the window closes or the application quits. F11 toggles fullscreen.
+/// The desktop window: opens a resizable raylib window, installs the raylib renderer, input source and audio device on
+/// the engine, keeps the engine's screen at the window's size, and runs the engine's frames at the application's
+/// target frame rate until the window closes or the application quits. F11 toggles borderless fullscreen.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
+    /// <summary>The density desktops take for a monitor at 100 % scale.</summary>
+    public const float DesktopDpi = 96f;
+
     private readonly EngineRuntime _runtime;
     private readonly List<string> _pendingCaptures = new();
+    private readonly RaylibRenderer? _renderer;
     private int _appliedFrameRate = int.MinValue;
     private bool _open;
 
     public DesktopWindow(EngineRuntime runtime, WindowOptions options)
     {
         _runtime = runtime;
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
-        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        _open = Raylib_cs.Raylib.IsWindowReady();
+        using (var display = new DisplayProbe())
+        {
+            if (!display.Available)
+            {
+                runtime.Log.Error("There is no display to open a window on.");
+                return;
+            }
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+            RL.InitWindow(options.Width, options.Height, options.Title);
+            _open = RL.IsWindowReady();
+        }
+        if (!_open) return;
+        RL.SetExitKey(KeyboardKey.Null);
+        _renderer = new RaylibRenderer(runtime.Log);
+        runtime.Renderer = _renderer;
         runtime.InputSource = new RaylibInputSource();
+        if (runtime.GetService<IAudioDevice>() == null) runtime.SetService<IAudioDevice>(new RaylibAudioDevice());
+        UpdateScreen();
     }
 
-    public bool IsOpen => _open && !Raylib_cs.Raylib.WindowShouldClose() && !_runtime.App.QuitRequested;
+    /// <summary>Open and neither closed by the user nor quit by the application.</summary>
+    public bool IsOpen => _open && !RL.WindowShouldClose() && !_runtime.App.QuitRequested;
 
-    public int Width => Raylib_cs.Raylib.GetScreenWidth();
+    public int Width => RL.GetScreenWidth();
 
-    public int Height => Raylib_cs.Raylib.GetScreenHeight();
+    public int Height => RL.GetScreenHeight();
 
-    /// <summary>Runs one frame; the renderer draws between begin and end of the window's drawing.</summary>
+    /// <summary>The renderer drawing into this window; none when the window did not open.</summary>
+    public RaylibRenderer? Renderer => _renderer;
+
+    /// <summary>Set once a screenshot could not be written (the log says which).</summary>
+    public bool CaptureFailed { get; private set; }
+
+    /// <summary>Runs one engine frame; the renderer draws between the start and end of the window's drawing.</summary>
     public void RunFrame()
     {
+        if (!_open) throw new InvalidOperationException("The window is not open.");
         ApplyFrameRate();
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
-        var delta = Raylib_cs.Raylib.GetFrameTime();
-        Raylib_cs.Raylib.BeginDrawing();
+        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+        var delta = RL.GetFrameTime();
+        UpdateScreen();
+        RL.BeginDrawing();
         _runtime.RunFrame(delta);
-        Raylib_cs.Raylib.EndDrawing();
-        FlushCaptures();
+        if (_pendingCaptures.Count > 0) WriteCaptures();
+        RL.EndDrawing();
     }
 
     /// <summary>Writes the next drawn frame to a PNG file.</summary>
@@ -50,7 +80,19 @@ public sealed class DesktopWindow : IDisposable
     {
         if (!_open) return;
         _open = false;
-        Raylib_cs.Raylib.CloseWindow();
+        if (_runtime.Renderer == _renderer) _runtime.Renderer = null;
+        _renderer?.Dispose();
+        RL.CloseWindow();
+    }
+
+    /// <summary>Tells the engine's screen the window's size in pixels and the desktop's density.</summary>
+    private void UpdateScreen()
+    {
+        var screen = Screen.Of(_runtime);
+        var width = RL.GetScreenWidth();
+        var height = RL.GetScreenHeight();
+        if (width > 0 && height > 0 && (width != screen.Width || height != screen.Height)) screen.SetResolution(width, height);
+        screen.Dpi = DesktopDpi * RL.GetWindowScaleDPI().X;
     }
 
     private void ApplyFrameRate()
@@ -58,24 +100,28 @@ public sealed class DesktopWindow : IDisposable
         var target = _runtime.App.TargetFrameRate;
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
-        Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, target));
+        RL.SetTargetFPS(Math.Max(0, target));
     }
 
-    private void FlushCaptures()
+    private void WriteCaptures()
     {
-        if (_pendingCaptures.Count == 0) return;
-        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        // read the frame before it is presented: afterwards the back buffer holds nothing reliable
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
         try
         {
             foreach (var path in _pendingCaptures)
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                if (!Raylib_cs.Raylib.ExportImage(image, path)) _runtime.Log.Error($"Could not write the screenshot '{path}'.");
+                var folder = Path.GetDirectoryName(path);
+                if (folder != null) Directory.CreateDirectory(folder);
+                if (RL.ExportImage(image, path)) continue;
+                CaptureFailed = true;
+                _runtime.Log.Error($"Could not write the screenshot \"{path}\".");
             }
         }
         finally
         {
-            Raylib_cs.Raylib.UnloadImage(image);
+            RL.UnloadImage(image);
             _pendingCaptures.Clear();
         }
     }

@@ -5,6 +5,11 @@ namespace Tarvel.Desktop;
 /// <summary>The desktop executable's options.</summary>
 public sealed class CommandLine
 {
+    public const int DefaultWindowWidth = 540;
+    public const int DefaultWindowHeight = 960;
+    public const int MinWindowSide = 64;
+    public const int MaxWindowSide = 16384;
+
     public bool Headless { get; private set; }
 
     public double? Seconds { get; private set; }
@@ -13,9 +18,17 @@ public sealed class CommandLine
 
     public string? DataDir { get; private set; }
 
+    public int WindowWidth { get; private set; } = DefaultWindowWidth;
+
+    public int WindowHeight { get; private set; } = DefaultWindowHeight;
+
+    /// <summary>Full path of the PNG file to write once the window has drawn its first frames.</summary>
+    public string? Screenshot { get; private set; }
+
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var result = new CommandLine();
+        var windowOption = default(string);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -33,10 +46,20 @@ public sealed class CommandLine
                 case "--data-dir":
                     result.DataDir = Path.GetFullPath(Next(args, ref i));
                     break;
+                case "--window":
+                    (result.WindowWidth, result.WindowHeight) = ParseSize(arg, Next(args, ref i));
+                    windowOption ??= arg;
+                    break;
+                case "--screenshot":
+                    result.Screenshot = ParsePngPath(arg, Next(args, ref i));
+                    windowOption ??= arg;
+                    break;
                 default:
                     throw new ArgumentException($"Unknown option '{arg}'.");
             }
         }
+        if (result.Headless && windowOption != null)
+            throw new ArgumentException($"Option '{windowOption}' needs the window; it does not go with '--headless'.");
         return result;
     }
 
@@ -47,7 +70,7 @@ public sealed class CommandLine
     }
 
     private static double ParseDouble(string option, string text) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value >= 0
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value >= 0 && double.IsFinite(value)
             ? value
             : throw new ArgumentException($"Option '{option}' needs a non-negative number, not '{text}'.");
 
@@ -55,4 +78,22 @@ public sealed class CommandLine
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
             ? value
             : throw new ArgumentException($"Option '{option}' needs a whole number, not '{text}'.");
+
+    private static (int Width, int Height) ParseSize(string option, string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length == 2 && TryParseSide(parts[0], out var width) && TryParseSide(parts[1], out var height)) return (width, height);
+        throw new ArgumentException(
+            $"Option '{option}' needs a size WIDTHxHEIGHT in pixels, each {MinWindowSide} to {MaxWindowSide}, such as 540x960; not '{text}'.");
+    }
+
+    private static bool TryParseSide(string text, out int side) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out side) && side is >= MinWindowSide and <= MaxWindowSide;
+
+    private static string ParsePngPath(string option, string text)
+    {
+        if (!text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileNameWithoutExtension(text).Length == 0)
+            throw new ArgumentException($"Option '{option}' needs the path of a .png file, not '{text}'.");
+        return Path.GetFullPath(text);
+    }
 }

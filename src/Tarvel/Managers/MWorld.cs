@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Reactive;
 using Engine.Tasks;
 using Engine.Templates;
@@ -45,7 +46,13 @@ public sealed class MWorld : Manager<MWorld>
         var template = GetLevel(_data!.Level.Value, ref _currentLevelAnalyticsData);
         var instance = template.Instantiate(_levelsConfig!.LevelSpawnPosition);
         _currentLevel = instance.GetComponent<LevelData>();
+        if (_currentLevel == null)
+        {
+            instance.Destroy();
+            throw new InvalidOperationException($"Level template '{template.Name}' has no LevelData on its root.");
+        }
         CurrentLevel.Value = _currentLevel;
+        // the old level has just gone: reclaim its memory now rather than in the middle of the round
         GC.Collect();
         await FillLevel();
         LevelLoaded.Value = true;
@@ -66,6 +73,9 @@ public sealed class MWorld : Manager<MWorld>
         return AsyncTask.CompletedTask;
     }
 
+    /// <summary>The level template for a level counter value, with <paramref name="analyticsData"/> describing the choice.</summary>
+    /// <exception cref="IndexOutOfRangeException">The counter is negative.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">The levels configuration cannot give a level for the counter.</exception>
     public ObjectTemplate GetLevel(int levelIndex, ref LevelAnalyticsData analyticsData) =>
         _levelsConfig!.ChooseLevel(levelIndex, analyticsData, Runtime.Random, this);
 
@@ -75,10 +85,13 @@ public sealed class MWorld : Manager<MWorld>
         return GetLevel(levelIndex, ref scratch);
     }
 
+    /// <summary>Spawns the player at the level's spawn point and, once its entity has registered, sets it up for the craft stage.</summary>
     private async AsyncTask FillLevel()
     {
-        var spawn = _currentLevel!.PlayerSpawnPointT!.Position;
-        var player = _config!.Core.PlayerPrefab!.Instantiate(spawn, System.Numerics.Quaternion.Identity);
+        var spawnPoint = _currentLevel!.PlayerSpawnPointT ?? throw new InvalidOperationException($"Level '{_currentLevel.Name}' states no player spawn point.");
+        var playerTemplate = _config!.Core.PlayerPrefab ?? throw new InvalidOperationException("CoreConfig states no player template.");
+        var spawn = spawnPoint.Position;
+        var player = playerTemplate.Instantiate(spawn, Quaternion.Identity);
         Player.Value = player.GetComponent<CPlayer>();
         _camera?.SetToCraftStage(spawn);
         await AsyncTask.DelayFrame(1);

@@ -4,7 +4,7 @@ using Engine.Maths;
 using Engine.Routines;
 using Tarvel.AppManagers;
 
-namespace Tarvel.Tests.Camera;
+namespace Tarvel.Tests.CameraManagement;
 
 public class BlendTests : CameraTest
 {

@@ -6,7 +6,7 @@ using Orvex.Core.ManagersCore;
 using Tarvel.AppManagers;
 using Tarvel.Configs;
 
-namespace Tarvel.Tests.Camera;
+namespace Tarvel.Tests.CameraManagement;
 
 /// <summary>A registered camera manager over a main camera and a light, with three distinct camera states.</summary>
 public abstract class CameraTest : TarvelTest

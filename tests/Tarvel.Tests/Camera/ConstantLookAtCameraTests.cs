@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Maths;
 using Tarvel.Utilities;
 
-namespace Tarvel.Tests.Camera;
+namespace Tarvel.Tests.CameraManagement;
 
 public class ConstantLookAtCameraTests : CameraTest
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Maths;
 
-namespace Tarvel.Tests.Camera;
+namespace Tarvel.Tests.CameraManagement;
 
 public class FollowTests : CameraTest
 {

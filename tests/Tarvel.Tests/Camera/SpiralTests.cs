@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.Maths;
 using Tarvel.AppManagers;
 
-namespace Tarvel.Tests.Camera;
+namespace Tarvel.Tests.CameraManagement;
 
 public class SpiralTests : CameraTest
 {

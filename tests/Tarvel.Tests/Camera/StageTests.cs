@@ -5,7 +5,7 @@ using Engine.UI;
 using Orvex.Core.ManagersCore;
 using Tarvel.AppManagers;
 
-namespace Tarvel.Tests.Camera;
+namespace Tarvel.Tests.CameraManagement;
 
 public class StageTests : CameraTest
 {

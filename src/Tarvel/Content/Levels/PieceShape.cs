@@ -1,0 +1,7 @@
+namespace Tarvel.Content.Levels;
+
+internal enum PieceShape
+{
+    Box,
+    Ramp,
+}

@@ -1,0 +1,65 @@
+namespace Tarvel.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("", false, null, 540, 960, null)]
+    [InlineData("--headless --seconds 2.5 --seed -7", true, 2.5, 540, 960, null)]
+    [InlineData("--window 800x600", false, null, 800, 600, null)]
+    [InlineData("--window 64x16384", false, null, 64, 16384, null)]
+    [InlineData("--window 320x480 --window 400x700", false, null, 400, 700, null)]
+    [InlineData("--screenshot shots/first.PNG --seconds 1", false, 1d, 540, 960, "shots/first.PNG")]
+    public void GoodOptionsAreRead(string line, bool headless, double? seconds, int width, int height, string? screenshot)
+    {
+        var options = CommandLine.Parse(Split(line));
+
+        Assert.Equal(headless, options.Headless);
+        Assert.Equal(seconds, options.Seconds);
+        Assert.Equal((width, height), (options.WindowWidth, options.WindowHeight));
+        Assert.Equal(screenshot == null ? null : Path.GetFullPath(screenshot), options.Screenshot);
+    }
+
+    [Fact]
+    public void SeedAndDataFolderAreRead()
+    {
+        var options = CommandLine.Parse(["--seed", "-7", "--data-dir", "saves"]);
+
+        Assert.Equal(-7, options.Seed);
+        Assert.Equal(Path.GetFullPath("saves"), options.DataDir);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "Unknown option '--bogus'")]
+    [InlineData("--seconds", "Option '--seconds' needs a value")]
+    [InlineData("--seconds -1", "non-negative number, not '-1'")]
+    [InlineData("--seconds soon", "non-negative number, not 'soon'")]
+    [InlineData("--seconds Infinity", "non-negative number, not 'Infinity'")]
+    [InlineData("--seed 1.5", "whole number, not '1.5'")]
+    [InlineData("--window", "Option '--window' needs a value")]
+    [InlineData("--window 540", "WIDTHxHEIGHT")]
+    [InlineData("--window 540x", "not '540x'")]
+    [InlineData("--window x960", "not 'x960'")]
+    [InlineData("--window 540x960x2", "not '540x960x2'")]
+    [InlineData("--window 540X960", "not '540X960'")]
+    [InlineData("--window -540x960", "not '-540x960'")]
+    [InlineData("--window +540x960", "not '+540x960'")]
+    [InlineData("--window 0x960", "each 64 to 16384")]
+    [InlineData("--window 63x960", "not '63x960'")]
+    [InlineData("--window 540x16385", "not '540x16385'")]
+    [InlineData("--screenshot shot.jpg", "needs the path of a .png file, not 'shot.jpg'")]
+    [InlineData("--screenshot .png", "not '.png'")]
+    [InlineData("--screenshot", "Option '--screenshot' needs a value")]
+    [InlineData("--headless --window 540x960", "Option '--window' needs the window; it does not go with '--headless'")]
+    [InlineData("--screenshot a.png --headless", "Option '--screenshot' needs the window")]
+    public void BadOptionsAreRefusedWithTheReason(string line, string reason)
+    {
+        var error = Assert.Throws<ArgumentException>(() => CommandLine.Parse(Split(line)));
+
+        Assert.Contains(reason, error.Message);
+    }
+
+    [Fact]
+    public void BadOptionsExitWithCodeTwo() => Assert.Equal(2, Program.Main(["--window", "tiny"]));
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

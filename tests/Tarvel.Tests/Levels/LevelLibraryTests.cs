@@ -1,0 +1,186 @@
+using System.Numerics;
+using Engine.Core;
+using R3;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Templates;
+using Tarvel.Components;
+using Tarvel.Content.Art;
+using Tarvel.Content.Levels;
+using Tarvel.DataContainers;
+
+namespace Tarvel.Tests.Levels;
+
+public class LevelLibraryTests : TarvelTest
+{
+    // a 6 m wide runway z 0..10 and a 4 m wide ramp z 10..16 climbing 1 m
+    private const string Valid = """
+        {
+          "Name": "Test",
+          "Platforms": [
+            { "Shape": "Box", "Position": [0, 0, 5], "Size": [6, 1, 10] },
+            { "Shape": "Ramp", "Position": [0, 0, 13], "Size": [4, 1, 6], "Rise": 1 },
+          ],
+          // spawn on the runway, finish on the ramp's foot
+          "PlayerSpawn": [1, 0, 2],
+          "Finish": { "Position": [0, 0, 8], "Size": [6, 3, 2] },
+          "MoneyOnLevelCount": 2,
+        }
+        """;
+
+    private readonly LevelFolder _folder = new();
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        _folder.Dispose();
+    }
+
+    private PhysicsWorld Physics => PhysicsWorld.Of(Runtime);
+
+    private LevelData Spawn(string name, Vector3 at) => Runtime.Templates.Find(name)!.Instantiate(at).GetComponent<LevelData>()!;
+
+    private static RigidBody Body(Vector3 position)
+    {
+        var holder = new SceneObject("Body", false);
+        holder.Transform.Position = position;
+        var body = holder.AddComponent<RigidBody>();
+        body.Constraints = RigidBodyConstraints.FreezeRotation;
+        var capsule = holder.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        holder.SetActive(true);
+        return body;
+    }
+
+    [Fact]
+    public void A_level_file_becomes_a_template_whose_copy_has_ground_spawn_point_finish_and_walls()
+    {
+        _folder.With("Test.json", Valid);
+        var templates = LevelLibrary.Register(Runtime, _folder.Path);
+        Assert.Equal(["Test"], templates.Select(t => t.Name));
+        Assert.Same(templates[0], Runtime.Templates.Find("Test"));
+        Assert.Equal(typeof(LevelData), templates[0].RootBehaviourType);
+
+        var level = Spawn("Test", new Vector3(0f, 0f, 50f));
+        Assert.Equal("Test", level.SceneObject.Name);
+        Assert.Equal(2, level.MoneyOnLevelCount);
+        Assert.Equal(new Vector3(1f, 0f, 52f), level.PlayerSpawnPointT!.Position);
+
+        var palette = Palette.Of(Runtime);
+        Assert.Equal(2, level._platformsColliders.Count);
+        Assert.All(level._platformsColliders, platform =>
+        {
+            Assert.Equal(PhysicsLayers.Ground, platform.SceneObject.Layer);
+            Assert.Equal([palette.Ground, palette.PlatformSide], platform.GetComponent<MeshRenderer>()!.SharedMaterials);
+        });
+
+        var zone = level.SceneObject.GetComponentInChildren<CFinishZone>()!;
+        var trigger = Assert.IsType<BoxCollider>(zone.ZoneCollider);
+        Assert.True(trigger.IsTrigger);
+        Assert.Equal(new Vector3(6f, 3f, 2f), trigger.Size);
+        Assert.True(zone.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.Equal(PhysicsLayers.Finish, zone.SceneObject.Layer);
+        Assert.True(zone.SceneObject.GetComponentsInChildren<MeshRenderer>().Count >= 2, "the finish pad and arch are drawn");
+
+        // the runway and the narrower ramp outline to 8 corners
+        var walls = level._collidersParent!.Children;
+        Assert.Equal(8, walls.Count);
+        Assert.All(walls, w => Assert.Equal(PhysicsLayers.Walls, w.SceneObject.Layer));
+        Assert.All(walls, w => Assert.InRange(w.Position.Z, 50f, 66f));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_built_level_can_be_stood_on_keeps_a_body_on_it_and_its_finish_notices_a_body()
+    {
+        _folder.With("Test.json", Valid);
+        LevelLibrary.Register(Runtime, _folder.Path);
+        var level = Spawn("Test", new Vector3(0f, 0f, 50f));
+        var zone = level.SceneObject.GetComponentInChildren<CFinishZone>()!;
+        // the zone touches the ground and the walls; only moving bodies matter here
+        var entered = new List<Collider>();
+        using var subscription = zone.ZoneCollider!.OnTriggerEnterAsObservable().Where(c => c.AttachedRigidBody != null).Subscribe(entered.Add);
+        Host.Step();
+
+        var ground = LayerMask.FromLayer(PhysicsLayers.Ground);
+        Assert.True(Physics.Raycast(level.PlayerSpawnPointT!.Position + Vector3.UnitY * 3f, -Vector3.UnitY, 10f, ground, out var hit));
+        Assert.Equal(0f, hit.Point.Y, 3);
+        Assert.True(Physics.Raycast(new Vector3(0.5f, 5f, 63f), -Vector3.UnitY, 10f, ground, out hit));
+        Assert.Equal(0.5f, hit.Point.Y, 3);
+
+        // pushed hard towards the runway's side, a body stays on the runway
+        var body = Body(level.PlayerSpawnPointT.Position);
+        for (var frame = 0; frame < 120; frame++)
+        {
+            body.Velocity = new Vector3(-8f, body.Velocity.Y, 0f);
+            Host.Step();
+        }
+        Assert.InRange(body.Position.X, -3f, 0f);
+        Assert.InRange(body.Position.Y, -0.1f, 0.1f);
+        Assert.Empty(entered);
+
+        var runner = Body(new Vector3(0f, 0f, 58f));
+        Host.Step(2);
+        Assert.Equal([runner.GetComponent<CapsuleCollider>()!], entered);
+    }
+
+    [Fact]
+    public void Placed_templates_are_copied_into_the_level_and_a_missing_one_is_reported()
+    {
+        Runtime.Templates.Add(new ObjectTemplate("TestBarrel", typeof(BoxCollider), root => root.AddComponent<BoxCollider>()));
+        _folder.With("Test.json", Valid.Replace("\"MoneyOnLevelCount\": 2,", """
+            "MoneyOnLevelCount": 2,
+            "EnemyGroups": [ { "Position": [0, 0, 6], "Enemies": [ { "Template": "TestBarrel", "Position": [1, 0, 0.5] } ] } ],
+            "Barrels": [ { "Template": "TestBarrel", "Position": [-1, 0, 3], "Yaw": 90 }, { "Template": "Crate", "Position": [0, 0, 4] } ],
+            """));
+        Assert.Single(LevelLibrary.Register(Runtime, _folder.Path));
+        var level = Spawn("Test", new Vector3(0f, 0f, 50f));
+
+        var barrel = Assert.Single(level.Transform.Find("Barrels")!.Children);
+        Assert.Equal("TestBarrel", barrel.SceneObject.Name);
+        Assert.Equal(new Vector3(-1f, 0f, 53f), barrel.Position);
+        Assert.True(Vector3.Distance(Vector3.UnitX, barrel.Forward) < 1e-5f, "a yaw of 90 degrees faces +x");
+        var enemy = Assert.Single(level.Transform.Find("Enemies")!.Children);
+        Assert.Equal(new Vector3(1f, 0f, 56.5f), enemy.Position);
+        Assert.Equal(["[LevelLibrary]: Level 'Test' places 'Crate' at Barrels[1], but no template has that name; it is left out"], Errors);
+    }
+
+    public static TheoryData<string, string, string> BrokenFiles => new()
+    {
+        { "not JSON", "{ \"Name\": ", "line 1 at $.Name: " },
+        { "no name", Valid.Replace("\"Name\": \"Test\",", ""), "missing required properties including: 'Name'" },
+        { "an empty name", Valid.Replace("\"Name\": \"Test\"", "\"Name\": \" \""), "Name is empty" },
+        { "a misspelt member", Valid.Replace("PlayerSpawn", "PlayerSpwan"), "line 8 at $.PlayerSpwan: The JSON property 'PlayerSpwan' could not be mapped" },
+        { "no ground", Valid[..Valid.IndexOf('[')] + "[],\n\"PlayerSpawn\": [0, 0, 0], \"Finish\": { \"Position\": [0, 0, 8], \"Size\": [6, 3, 2] } }", "Platforms is empty" },
+        { "a flat size", Valid.Replace("[6, 1, 10]", "[6, 0, 10]"), "Platforms[0].Size must be positive" },
+        { "a ramp without rise", Valid.Replace(", \"Rise\": 1", ""), "Platforms[1] is a Ramp without a Rise" },
+        { "a box with a rise", Valid.Replace("\"Ramp\"", "\"Box\""), "Platforms[1] is a Box with a Rise" },
+        { "an unknown shape", Valid.Replace("\"Ramp\"", "\"Cylinder\""), "line 5 at $.Platforms[1].Shape: " },
+        { "a vector of two numbers", Valid.Replace("[1, 0, 2]", "[1, 2]"), "line 8 at $.PlayerSpawn: expected a vector of three numbers" },
+        { "a flat finish", Valid.Replace("[6, 3, 2]", "[6, 3, 0]"), "Finish.Size must be positive" },
+        { "negative money", Valid.Replace("\"MoneyOnLevelCount\": 2", "\"MoneyOnLevelCount\": -1"), "MoneyOnLevelCount is negative" },
+        { "a placement without template", Valid.Replace("\"MoneyOnLevelCount\": 2,", "\"Cubes\": [ { \"Template\": \"\", \"Position\": [0, 0, 1] } ],"), "Cubes[0].Template is empty" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_level_file_is_reported_by_name_and_skipped_while_the_others_load(string fault, string json, string reason)
+    {
+        _folder.With("A.json", Valid).With("B.json", json);
+        var templates = LevelLibrary.Register(Runtime, _folder.Path);
+        Assert.Equal(["Test"], templates.Select(t => t.Name));
+        var error = Assert.Single(Errors);
+        Assert.StartsWith("[LevelLibrary]: Level file 'B.json' is skipped: ", error);
+        Assert.True(error.Contains(reason, StringComparison.Ordinal), $"{fault}: {error}");
+    }
+
+    [Fact]
+    public void A_second_level_of_the_same_name_is_skipped()
+    {
+        _folder.With("A.json", Valid).With("B.json", Valid);
+        Assert.Single(LevelLibrary.Register(Runtime, _folder.Path));
+        Assert.Equal(["[LevelLibrary]: Level file 'B.json' is skipped: a template named 'Test' already exists"], Errors);
+    }
+}
