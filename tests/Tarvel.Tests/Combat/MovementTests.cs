@@ -60,6 +60,7 @@ public class MovementTests : CombatTest
     [InlineData("0:0.5", "0.44:1 0.56:0")]
     [InlineData("0:1 0.5:1", "0.94:1 1.06:0")]
     [InlineData("0:1 0.5:0.2", "0.64:1 0.76:0 1.1:0")]
+    [InlineData("0:1 0.5:0.2 0.8:0.5", "0.76:0 1.1:1 1.36:0")]
     [InlineData("0:0", "0.02:0")]
     public void An_impact_holds_the_enemy_still_until_its_earliest_timer_ends(string impacts, string probes)
     {
