@@ -9,6 +9,7 @@ using Engine.Rendering;
 using Engine.Templates;
 using Orvex.Core.ECS;
 using Tarvel.Components;
+using Tarvel.Content.Animations;
 
 namespace Tarvel.Content.Templates.Player;
 
@@ -57,6 +58,7 @@ public static class PlayerTemplates
 
         var model = PartBuilder.Pivot(root.Transform, "Model", Vector3.Zero);
         var animator = model.SceneObject.AddComponent<Animator>();
+        animator.Controller = CharacterAnimations.Of(root.Runtime).Controller;
         var rig = CharacterRig.Build(model, art);
         var weapon = rig.WeaponMountT.SceneObject.AddComponent<CWeapon>();
         WeaponModels.Fill(weapon, art);
@@ -69,7 +71,7 @@ public static class PlayerTemplates
         view.BottomBodyTransform = rig.Hips;
         view.UpperBodyTransform = rig.Spine;
         view.RingFxO = ring.SceneObject;
-        view.StandardRunAnimationVelocity = movement.BaseVelocity;
+        view.StandardRunAnimationVelocity = CombatClips.RunSpeed;
         root.AddComponent<Entity>();
     }
 

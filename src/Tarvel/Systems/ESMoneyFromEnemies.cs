@@ -1,0 +1,90 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Reactive;
+using Engine.Tasks;
+using Engine.Templates;
+using Orvex.Core.ECS;
+using Orvex.Core.ManagersCore;
+using Orvex.Modules.Pool;
+using Orvex.Utilities;
+using R3;
+using Tarvel.AppManagers;
+using Tarvel.Components;
+using Tarvel.Utilities.AnimationCurves;
+
+namespace Tarvel.Systems;
+
+/// <summary>
+/// Chooses, when a level has loaded, which of its enemies carry money, and drops a pickup where such an enemy dies,
+/// popping it up to full size.
+/// </summary>
+[RegisterAutomatically]
+[OnEntitiesWithComponents(typeof(CEnemy), typeof(CHealth))]
+public sealed class ESMoneyFromEnemies : OnEntitySystem
+{
+    /// <summary>Seconds a dropped pickup takes to grow to full size.</summary>
+    private const float ScaleInTime = 1f;
+
+    private readonly List<CEnemy> _unmarked = new();
+    private MPool? _pool;
+    private ObjectTemplate? _moneyPrefab;
+    private AnimationCurve? _scaleIn;
+
+    protected override async AsyncTask OnSystemEnable()
+    {
+        _pool = await Managers.ResolveAsync<MPool>();
+        var config = await Managers.ResolveAsync<MConfig>();
+        _moneyPrefab = config?.Core.MoneyPrefab;
+        _scaleIn = Curves.GetPreset(CurveType.Preset1);
+        var world = await Managers.ResolveAsync<MWorld>();
+        world?.LevelLoaded.Where(static loaded => loaded)
+            .Subscribe(world, (_, w) => DistributeMoney(w.CurrentLevel.Value is { Exists: true } level ? level.MoneyOnLevelCount : 0))
+            .AddTo(LifetimeDisposables);
+    }
+
+    protected override void OnEntityRegistered(Entity entity)
+    {
+        var enemy = entity.EComponent<CEnemy>()!;
+        entity.EComponent<CHealth>()!.Died
+            .Where(enemy, static (_, e) => e.SpawnMoneyOnDeath)
+            .Take(1)
+            .Subscribe(enemy, (_, e) => DropMoney(e))
+            .AddToEntityDisposable(this, entity);
+    }
+
+    /// <summary>
+    /// Marks random enemies until <paramref name="moneyCount"/> of the level's enemies carry money, counting those the
+    /// designer marked; never clears a mark.
+    /// </summary>
+    public void DistributeMoney(int moneyCount)
+    {
+        _unmarked.Clear();
+        var marked = 0;
+        var enemies = CEnemy.GetAllComponents();
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            if (enemies[i].SpawnMoneyOnDeath) marked++;
+            else _unmarked.Add(enemies[i]);
+        }
+        var toMark = Math.Clamp(moneyCount - marked, 0, _unmarked.Count);
+        for (var i = 0; i < toMark; i++)
+        {
+            var chosen = Runtime.Random.Range(0, _unmarked.Count);
+            _unmarked[chosen].SpawnMoneyOnDeath = true;
+            _unmarked.RemoveAt(chosen);
+        }
+        _unmarked.Clear();
+    }
+
+    private void DropMoney(CEnemy enemy)
+    {
+        if (_pool == null || _moneyPrefab == null) return;
+        var at = (enemy.MoneySpawnPosT ?? enemy.Transform).Position;
+        var pickup = _pool.Spawn(_moneyPrefab, at, Quaternion.Identity);
+        pickup.LocalScale = Vector3.Zero;
+        var money = pickup.SceneObject.GetComponent<CMoney>();
+        if (money == null || _scaleIn == null) return;
+        var scaleIn = CorCol.LerpValue01(ScaleInTime, _scaleIn, v => pickup.LocalScale = new Vector3(v, v, v), () => pickup.LocalScale = Vector3.One);
+        money.StartRoutine(scaleIn).ToObservable().Subscribe().AddTo(money.LifetimeDisposables);
+    }
+}
