@@ -12,6 +12,7 @@ internal sealed class GpuTexture : IDisposable
 {
     private readonly byte[] _bytes;
     private bool? _smooth;
+    private bool? _repeat;
 
     private GpuTexture(int width, int height) => _bytes = new byte[width * height * 4];
 
@@ -41,6 +42,7 @@ internal sealed class GpuTexture : IDisposable
             };
         }
         gpu.ApplyFilter(source.Smooth);
+        gpu.ApplyWrap(source.Repeat);
         return gpu;
     }
 
@@ -50,6 +52,13 @@ internal sealed class GpuTexture : IDisposable
         if (smooth == _smooth) return;
         _smooth = smooth;
         RL.SetTextureFilter(Texture, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+    }
+
+    public void ApplyWrap(bool repeat)
+    {
+        if (repeat == _repeat) return;
+        _repeat = repeat;
+        RL.SetTextureWrap(Texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
     public void Dispose()

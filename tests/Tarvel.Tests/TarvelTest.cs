@@ -2,6 +2,7 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Logging;
+using Orvex.Core.ECS;
 
 namespace Tarvel.Tests;
 
@@ -21,6 +22,16 @@ public abstract class TarvelTest : IDisposable
     protected IEnumerable<string> Errors => Logged.Messages(LogLevel.Error);
 
     protected AssetDatabase Assets => AssetDatabase.Of(Runtime);
+
+    /// <summary>
+    /// Whether the systems marked to register automatically join the test as they join the game. Off unless a test asks:
+    /// their waits for managers the test did not make would time out into its log. Tests add the systems they drive
+    /// with <see cref="AddSystem{T}"/>.
+    /// </summary>
+    protected virtual bool RegistersSystemsAutomatically => false;
+
+    /// <summary>Adds a <typeparamref name="T"/> to the systems container; it is created and enabled at once.</summary>
+    protected static T AddSystem<T>() where T : BaseSystem, new() => SystemsContainer.Instance!.SceneObject.AddComponent<T>();
 
     /// <summary>Quits the engine and starts a new one on the same data folder, as a second launch of the game would.</summary>
     protected void Restart()
@@ -48,8 +59,19 @@ public abstract class TarvelTest : IDisposable
     private HeadlessHost Start()
     {
         var host = new HeadlessHost(new HeadlessOptions { DataFolder = _dataFolder });
-        host.Runtime.Scenes.Register("Test", _ => { });
+        var automatic = RegistersSystemsAutomatically;
+        // an inactive container takes the automatic systems without creating them, so they can go before they start
+        host.Runtime.Scenes.Register("Test", _ =>
+        {
+            if (!automatic) SystemsContainer.Instance!.SceneObject.SetActive(false);
+        });
         host.Runtime.Scenes.LoadScene("Test");
+        if (!automatic)
+        {
+            var container = SystemsContainer.Instance!.SceneObject;
+            foreach (var system in container.GetComponents<BaseSystem>()) host.Runtime.DestroyImmediate(system);
+            container.SetActive(true);
+        }
         return host;
     }
 }

@@ -28,6 +28,9 @@ public sealed class Texture
     /// <summary>Sampled smoothly (true) or as hard pixels.</summary>
     public bool Smooth { get; set; } = true;
 
+    /// <summary>Tiled beyond 0..1 (true) or clamped to its edge pixels, so pictures never bleed at their borders.</summary>
+    public bool Repeat { get; set; }
+
     public int Version { get; private set; }
 
     public Color GetPixel(int x, int y) => Pixels[y * Width + x];

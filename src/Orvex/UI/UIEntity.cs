@@ -28,6 +28,9 @@ public abstract class UIEntity : MBWithLog
 
     public SubscriptionBag HideAnimationDisposables { get; } = new();
 
+    /// <summary>Subscriptions that last as long as the entity itself; disposed when it is destroyed.</summary>
+    protected SubscriptionBag EntityLifetimeDisposables { get; } = new();
+
     public virtual AsyncTask OnCreation() => AsyncTask.CompletedTask;
 
     public virtual void OnShowBegin()
@@ -60,7 +63,11 @@ public abstract class UIEntity : MBWithLog
         HideAnimationDisposables.Clear();
     }
 
-    protected sealed override void OnDestroyed() => _buttonClicks.Dispose();
+    protected sealed override void OnDestroyed()
+    {
+        _buttonClicks.Dispose();
+        EntityLifetimeDisposables.Dispose();
+    }
 
     private async AsyncTask Creation()
     {

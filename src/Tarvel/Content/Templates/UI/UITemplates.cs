@@ -1,0 +1,28 @@
+using Engine.Core;
+using Engine.Templates;
+using Tarvel.UI;
+
+namespace Tarvel.Content.Templates.UI;
+
+/// <summary>The templates of every window and panel, each named after its class, laid out for 1080 x 1920.</summary>
+public static class UITemplates
+{
+    public static void Register(EngineRuntime runtime)
+    {
+        var templates = runtime.Templates;
+        templates.Add(Template<UIWMain>(MainMenuLayouts.MainWindow));
+        templates.Add(Template<UIPSettings>(MainMenuLayouts.Settings));
+        templates.Add(Template<UIPLevelIndicator>(MainMenuLayouts.LevelIndicator));
+        templates.Add(Template<UIPMoneyIndicator>(MainMenuLayouts.MoneyIndicator));
+        templates.Add(Template<UIWCraftStage>(CraftStageLayout.Window));
+        templates.Add(Template<UIWGameplay>(root =>
+        {
+            UIBuilder.FillRoot(root);
+            root.AddComponent<UIWGameplay>();
+        }));
+        templates.Add(Template<UIWRoundEnd>(RoundEndLayout.Window));
+    }
+
+    private static ObjectTemplate Template<T>(Action<SceneObject> build) where T : Behaviour =>
+        new(typeof(T).Name, typeof(T), build);
+}
