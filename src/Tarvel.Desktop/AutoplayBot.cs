@@ -99,8 +99,9 @@ internal sealed class AutoplayBot
                 Steer();
                 break;
             case UIWRoundEnd end when settled && (_taps == 0 || Now - _lastTapAt >= RetapSeconds):
-                var leave = new[] { end._continueButton, end._restartButton, end._noThanksButton }.FirstOrDefault(IsPressable);
-                TryTap(leave);
+                TryTap(IsPressable(end._continueButton) ? end._continueButton
+                    : IsPressable(end._restartButton) ? end._restartButton
+                    : end._noThanksButton);
                 break;
         }
     }
@@ -170,9 +171,9 @@ internal sealed class AutoplayBot
         }
         if (_steerFrame++ % SteerEveryFrames != 0) return;
         var heading = Vector2.Normalize(_route.Target(position, InsideMargin) - position);
+        if (!float.IsFinite(heading.X)) return;
         if (Now < _sidestepUntil) heading = _sidestep;
         else CheckStuck(position, heading);
-        if (!float.IsFinite(heading.X)) return;
         MoveFinger(_pressPoint + ScreenDirection(heading, camera) * JoystickReach());
     }
 
