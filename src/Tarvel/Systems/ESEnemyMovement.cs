@@ -1,0 +1,92 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Reactive;
+using Engine.Tasks;
+using Orvex.Core.ECS;
+using Orvex.Core.ManagersCore;
+using R3;
+using Tarvel.AppManagers;
+using Tarvel.Components;
+
+namespace Tarvel.Systems;
+
+/// <summary>Runs every moving enemy straight at the player across the ground, and holds it still during an impact.</summary>
+[RegisterAutomatically]
+[OnEntitiesWithComponents(typeof(CEnemyMovement))]
+public sealed class ESEnemyMovement : OnEntitySystem
+{
+    private readonly List<CEnemyMovement> _moving = new();
+    private MWorld? _world;
+    private Transform? _playerT;
+
+    protected override async AsyncTask OnSystemEnable()
+    {
+        _world = await Managers.ResolveAsync<MWorld>();
+        _world?.Player.Subscribe(player => _playerT = player is { Exists: true } ? player.Transform : null).AddTo(LifetimeDisposables);
+    }
+
+    protected override void OnSystemDisable()
+    {
+        _moving.Clear();
+        _playerT = null;
+    }
+
+    protected override void OnEntityRegistered(Entity entity)
+    {
+        var movement = entity.EComponent<CEnemyMovement>()!;
+        if (movement.RB != null) movement.RB.IsKinematic = false;
+        var impact = new SubscriptionBag().AddToEntityDisposable(this, entity);
+        movement.AddImpact.Subscribe(duration => StartImpact(movement, impact, duration)).AddToEntityDisposable(this, entity);
+        _moving.Add(movement);
+    }
+
+    protected override void OnEntityUnregistered(Entity entity)
+    {
+        var movement = entity.EComponent<CEnemyMovement>()!;
+        _moving.Remove(movement);
+        // a frozen enemy has no impact left to end
+        movement.InImpact = false;
+        if (movement.RB is not { Exists: true } body) return;
+        body.IsKinematic = true;
+        body.Velocity = Vector3.Zero;
+    }
+
+    protected override void OnSystemFixedUpdate()
+    {
+        if (_playerT is not { SceneObject.Exists: true }) return;
+        var player = _playerT.Position;
+        for (var i = 0; i < _moving.Count; i++)
+        {
+            var movement = _moving[i];
+            if (movement.InImpact || movement.RB == null) continue;
+            Steer(movement, movement.RB, player);
+        }
+    }
+
+    private static void Steer(CEnemyMovement movement, Engine.Physics.RigidBody body, Vector3 player)
+    {
+        var direction = player - body.Position;
+        direction.Y = 0f;
+        var run = direction.NormalizedOrZero() * movement.Velovity;
+        body.Velocity = new Vector3(run.X, body.Velocity.Y, run.Z);
+        if (direction != Vector3.Zero) movement.Transform.Rotation = Rotations.LookRotation(direction, Vectors.Up);
+    }
+
+    private void StartImpact(CEnemyMovement movement, SubscriptionBag impact, float duration)
+    {
+        if (duration <= 0f) return;
+        if (movement.RB != null)
+        {
+            movement.RB.Velocity = Vector3.Zero;
+            movement.RB.IsKinematic = true;
+        }
+        movement.InImpact = true;
+        Observable.Timer(TimeSpan.FromSeconds(duration), Runtime.GameTimeProvider).Subscribe(_ =>
+        {
+            impact.Clear();
+            if (movement.RB != null) movement.RB.IsKinematic = false;
+            movement.InImpact = false;
+        }).AddTo(impact);
+    }
+}
