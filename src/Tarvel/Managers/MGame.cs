@@ -50,6 +50,7 @@ public sealed class MGame : Manager<MGame>
     public async AsyncTask EndRound(bool victory)
     {
         _roundDisposables.Clear();
+        // the RoundWin / RoundLose vibration belongs here; the vibrations service does not exist yet
         await Operations.Run<OnGameplayFinishOperation>();
         Events.RoundFinished.Fire(victory);
         var roundReward = _config!.Levels.GetRoundReward(_data!.Level.Value) + AdditionalRoundReward.Value;

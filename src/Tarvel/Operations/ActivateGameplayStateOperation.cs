@@ -20,7 +20,9 @@ public sealed class ActivateGameplayStateOperation : OperationBase
         var world = await Managers.ResolveAsync<MWorld>();
         var config = await Managers.ResolveAsync<MConfig>();
         var weapons = config!.Weapons;
-        UIM.ResolveUIEntity<UIWCraftStage>()?.HideEverything.Fire();
+        var craftStage = UIM.ResolveUIEntity<UIWCraftStage>()
+                         ?? throw new InvalidOperationException("The craft stage window is not registered.");
+        craftStage.HideEverything.Fire();
         await AsyncTask.Delay(0.5f);
         var player = world!.Player.Value!;
         if (camera != null) await camera.ActivateGameplayStage(player.Transform);

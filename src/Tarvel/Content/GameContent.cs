@@ -1,0 +1,47 @@
+using Engine.Assets;
+using Engine.Core;
+using Tarvel.Content.Art;
+using Tarvel.Content.Levels;
+using Tarvel.Content.Scenes;
+using Tarvel.Content.Templates.Player;
+using Tarvel.Content.Templates.UI;
+
+namespace Tarvel.Content;
+
+/// <summary>Everything the game is made of, registered with one engine: templates, config assets and the two scenes.</summary>
+public static class GameContent
+{
+    /// <summary>The file that marks the repository root.</summary>
+    public const string SolutionFileName = "Tarvel.slnx";
+
+    public const string ContentFolderName = "content";
+
+    /// <summary>
+    /// Registers every template first (config assets refer to templates by name and resolve them as they load), then
+    /// loads the config assets of <paramref name="contentFolder"/> and registers the boot scene and the main scene.
+    /// </summary>
+    public static void Register(EngineRuntime runtime, string contentFolder)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(contentFolder);
+        Palette.Of(runtime);
+        LevelLibrary.Register(runtime, Path.Combine(contentFolder, "levels"));
+        PlayerTemplates.Register(runtime);
+        UITemplates.Register(runtime);
+        AssetDatabase.Of(runtime).LoadFolder(Path.Combine(contentFolder, "configs"));
+        BootScene.Register(runtime);
+        MainScene.Register(runtime);
+    }
+
+    /// <summary>The "content" folder beside the solution file, found by walking up from the application's folder.</summary>
+    /// <exception cref="DirectoryNotFoundException">No folder above the application holds the solution file.</exception>
+    public static string FindContentFolder() => FindContentFolder(AppContext.BaseDirectory);
+
+    internal static string FindContentFolder(string startFolder)
+    {
+        for (var folder = new DirectoryInfo(startFolder); folder != null; folder = folder.Parent)
+            if (File.Exists(Path.Combine(folder.FullName, SolutionFileName)))
+                return Path.Combine(folder.FullName, ContentFolderName);
+        throw new DirectoryNotFoundException($"No folder above \"{startFolder}\" holds {SolutionFileName}.");
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.Templates;
+using Engine.UI;
+using Orvex.Core.OperationsCore;
+using Orvex.Core.UI;
+using Orvex.Core.UI.Manager;
+using Orvex.Modules.Input;
+using Orvex.Modules.Pool;
+using Tarvel.AppManagers;
+using Tarvel.AppOperations;
+using Tarvel.Configs;
+using Tarvel.Utilities.AnimationCurves;
+using static Tarvel.Content.Scenes.SceneBuilding;
+using AppCoreBehaviour = Tarvel.AppCore.AppCore;
+using AppParameters = Tarvel.AppCore.AppParameters;
+
+namespace Tarvel.Content.Scenes;
+
+/// <summary>
+/// The main scene: every manager on its own object with its config references looked up by asset name, the operations,
+/// the start-up, the camera and light, the audio sources and the UI canvas.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "MainScene";
+
+    /// <summary>
+    /// The designers' choice: the next level always stands behind the main menu, so the play button leads straight into
+    /// the craft stage without a fade and the menu shows where the player is going.
+    /// </summary>
+    public const bool LoadLevelInMenu = true;
+
+    public static void Register(EngineRuntime runtime) => Register(runtime, LoadLevelInMenu);
+
+    internal static void Register(EngineRuntime runtime, bool loadLevelInMenu) =>
+        runtime.Scenes.Register(Name, _ => Build(runtime, loadLevelInMenu));
+
+    private static void Build(EngineRuntime runtime, bool loadLevelInMenu)
+    {
+        var assets = AssetDatabase.Of(runtime);
+        Spawn<AppParameters>(runtime, "AppParameters", p => p._loadLevelInMenu = loadLevelInMenu);
+
+        var camera = Spawn<Camera>(runtime, "Main Camera", c =>
+        {
+            c.Transform.SetPositionAndRotation(new Vector3(0f, 12f, -9f), Rotations.Euler(50f, 0f, 0f));
+        });
+        var light = Spawn<DirectionalLight>(runtime, "Directional Light", l =>
+        {
+            l.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
+        });
+
+        Spawn<MConfig>(runtime, "MConfig", c =>
+        {
+            c._devConfig = Find<DevConfig>(assets);
+            c._coreConfig = Find<CoreConfig>(assets);
+            c._cameraConfig = Find<CameraConfig>(assets);
+            c._levelsConfig = Find<LevelsConfig>(assets);
+            c._weaponsConfig = Find<WeaponsConfig>(assets);
+            c._animationsConfig = Find<HumanAnimationsConfig>(assets);
+            c._weaponsUIConfig = Find<WeaponsUIConfig>(assets);
+            c._curvesConfig = Find<CurvesConfig>(assets);
+        });
+        Spawn<MData>(runtime, "MData");
+        Spawn<MCamera>(runtime, "MCamera", c =>
+        {
+            c._mainCamera = camera;
+            c._directionalLightT = light.Transform;
+        });
+        Spawn<MWorld>(runtime, "MWorld");
+        Spawn<MGame>(runtime, "MGame");
+        Spawn<MDynamicDifficulty>(runtime, "MDynamicDifficulty", d => d._difConfig = Find<DynamicDifficultyConfig>(assets));
+        Spawn<MAds>(runtime, "MAds");
+        AddPool(runtime, assets);
+        AddOperations(runtime);
+        AddAudio(runtime);
+        var inputSurface = AddCanvas(runtime, assets);
+        Spawn<MInput>(runtime, "MInput", i => i._inputImage = inputSurface);
+        Spawn<AppCoreBehaviour>(runtime, "AppCore");
+    }
+
+    private static T? Find<T>(AssetDatabase assets) where T : ConfigAsset =>
+        assets.TryGet<T>(typeof(T).Name, out var asset) ? asset : null;
+
+    private static void AddPool(EngineRuntime runtime, AssetDatabase assets)
+    {
+        var holder = new SceneObject(runtime, "MPool", false);
+        var pool = new SceneObject(runtime, "SpawnPool");
+        pool.Transform.SetParent(holder.Transform, false);
+        var manager = holder.AddComponent<MPool>();
+        manager._pool = pool.AddComponent<SpawnPool>();
+        manager._fxsToPrePlay.AddRange(EffectsToWarmUp(assets));
+        holder.SetActive(true);
+    }
+
+    /// <summary>Every effect the weapons and the craft screen spawn from the pool, each once.</summary>
+    private static IEnumerable<ObjectTemplate> EffectsToWarmUp(AssetDatabase assets)
+    {
+        var effects = new List<ObjectTemplate?>();
+        if (Find<WeaponsConfig>(assets) is { } weapons)
+        {
+            foreach (var data in new[] { weapons.RifleWeaponData, weapons.ShotgunWeaponData, weapons.FlamethrowerWeaponData })
+            foreach (var ammo in data.AmmoParametersDict.Values)
+            {
+                effects.Add(ammo.MuzzleFxPrefab);
+                effects.Add(ammo.BulletHitFxPrefab);
+            }
+            effects.AddRange(weapons.AmmoDeathFXs.Values);
+        }
+        effects.Add(Find<WeaponsUIConfig>(assets)?.WeaponPartChosenFxPrefab);
+        return effects.OfType<ObjectTemplate>().Distinct();
+    }
+
+    private static void AddOperations(EngineRuntime runtime)
+    {
+        var holder = new SceneObject(runtime, "Operations", false);
+        holder.AddComponent<PreloadOperation>();
+        holder.AddComponent<OpenMainMenuOperation>();
+        holder.AddComponent<OnGameplayStartOperation>();
+        holder.AddComponent<ActivateGameplayStateOperation>();
+        holder.AddComponent<OnPlayerWinOperation>();
+        holder.AddComponent<OnPlayerDeathOperation>();
+        holder.AddComponent<OnGameplayFinishOperation>();
+        holder.AddComponent<ShowRateUsOperation>();
+        holder.AddComponent<Operations>();
+        holder.SetActive(true);
+    }
+
+    private static void AddAudio(EngineRuntime runtime)
+    {
+        var holder = new SceneObject(runtime, "Audio");
+        Spawn<AudioSource>(runtime, "Music", a =>
+        {
+            a.Loop = true;
+            a.PlayOnAwake = false;
+        }, holder.Transform);
+        Spawn<AudioSource>(runtime, "Sounds", a => a.PlayOnAwake = false, holder.Transform);
+    }
+
+    /// <summary>The UI canvas with the UI manager; returns the full-screen input surface, which lies under everything else.</summary>
+    private static Image AddCanvas(EngineRuntime runtime, AssetDatabase assets)
+    {
+        var canvas = new SceneObject(runtime, "UI", false) { Layer = UiLayer };
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080f, 1920f);
+
+        var surface = new SceneObject(runtime, "InputSurface") { Layer = UiLayer };
+        surface.Transform.SetParent(canvas.Transform, false);
+        LayoutRect.Of(surface).FillParent();
+        var image = surface.AddComponent<Image>();
+        image.Color = Color.Clear;
+
+        canvas.AddComponent<UIManager>()._uiConfig = Find<UIConfig>(assets);
+        canvas.SetActive(true);
+        return image;
+    }
+}
