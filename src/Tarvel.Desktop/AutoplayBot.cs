@@ -36,6 +36,9 @@ internal sealed class AutoplayBot
     /// <summary>How far inside a piece the character must be before it heads for the next joint: more than its radius.</summary>
     private const float InsideMargin = 0.6f;
 
+    /// <summary>Close enough to a joint to head on for the one after it.</summary>
+    private const float ArriveDistance = 0.8f;
+
     private const double StuckSeconds = 1.5;
     private const float StuckDistance = 0.3f;
     private const double SidestepSeconds = 0.5;
@@ -155,7 +158,7 @@ internal sealed class AutoplayBot
         {
             var finish = level.SceneObject.GetComponentInChildren<CFinishZone>();
             if (finish == null) return;
-            _route = CorridorRoute.Plan(Footprints(level.SceneObject), position, Flat(finish.Transform.Position));
+            _route = CorridorRoute.Plan(Footprints(level.SceneObject), position, Flat(finish.Transform.Position), ArriveDistance);
             _stuckCheckPosition = position;
             _stuckCheckAt = Now;
         }
@@ -252,6 +255,7 @@ internal sealed class AutoplayBot
     /// <summary>The ground footprint of each walkable piece of the level.</summary>
     private List<IReadOnlyList<Vector2>> Footprints(SceneObject level)
     {
+        _colliders.Clear();
         level.GetComponentsInChildren(_colliders);
         var footprints = new List<IReadOnlyList<Vector2>>();
         foreach (var collider in _colliders)

@@ -17,14 +17,16 @@ internal sealed class CorridorRoute
     private readonly int[] _chain;
     private readonly Vector2[] _joints;
     private readonly Vector2 _goal;
+    private readonly float _arriveDistance;
     private int _reached;
 
-    private CorridorRoute(Vector2[][] pieces, int[] chain, Vector2[] joints, Vector2 goal)
+    private CorridorRoute(Vector2[][] pieces, int[] chain, Vector2[] joints, Vector2 goal, float arriveDistance)
     {
         _pieces = pieces;
         _chain = chain;
         _joints = joints;
         _goal = goal;
+        _arriveDistance = arriveDistance;
     }
 
     /// <summary>The pieces walked through, in order; one when start and goal share a piece.</summary>
@@ -33,12 +35,13 @@ internal sealed class CorridorRoute
     /// <summary>
     /// The route from <paramref name="start"/> to <paramref name="goal"/> over <paramref name="footprints"/> (each any
     /// set of points; its convex hull is the piece). A start or goal off every piece counts as on the nearest one; pieces
-    /// that cannot be reached leave the goal as the only target.
+    /// that cannot be reached leave the goal as the only target. A joint counts as passed once the walker comes within
+    /// <paramref name="arriveDistance"/> of it.
     /// </summary>
-    public static CorridorRoute Plan(IReadOnlyList<IReadOnlyList<Vector2>> footprints, Vector2 start, Vector2 goal)
+    public static CorridorRoute Plan(IReadOnlyList<IReadOnlyList<Vector2>> footprints, Vector2 start, Vector2 goal, float arriveDistance)
     {
         var pieces = footprints.Select(ConvexHull).Where(p => p.Length >= 3).ToArray();
-        if (pieces.Length == 0) return new CorridorRoute(pieces, [], [], goal);
+        if (pieces.Length == 0) return new CorridorRoute(pieces, [], [], goal, arriveDistance);
         var from = PieceUnder(pieces, start);
         var to = PieceUnder(pieces, goal);
         var previous = new int[pieces.Length];
@@ -55,19 +58,20 @@ internal sealed class CorridorRoute
                 queue.Enqueue(next);
             }
         }
-        if (previous[to] < 0) return new CorridorRoute(pieces, [from], [], goal);
+        if (previous[to] < 0) return new CorridorRoute(pieces, [from], [], goal, arriveDistance);
         var chain = new List<int> { to };
         while (chain[^1] != from) chain.Add(previous[chain[^1]]);
         chain.Reverse();
         var joints = new Vector2[chain.Count - 1];
         for (var i = 0; i < joints.Length; i++) joints[i] = Centroid(Overlap(pieces[chain[i]], pieces[chain[i + 1]]));
-        return new CorridorRoute(pieces, chain.ToArray(), joints, goal);
+        return new CorridorRoute(pieces, chain.ToArray(), joints, goal, arriveDistance);
     }
 
     /// <summary>
     /// Where to head from <paramref name="position"/>: the joint out of the furthest piece of the chain that holds the
-    /// position at least <paramref name="margin"/> inside, or the goal from the last piece. Progress is kept when the
-    /// position is on no piece for a moment (crossing a seam, pushed against a wall).
+    /// position at least <paramref name="margin"/> inside, or the goal from the last piece; the joint after that once
+    /// the joint itself is reached. Progress is kept when the position is on no piece for a moment (crossing a seam,
+    /// pushed against a wall).
     /// </summary>
     public Vector2 Target(Vector2 position, float margin)
     {
@@ -77,6 +81,7 @@ internal sealed class CorridorRoute
             _reached = i;
             break;
         }
+        while (_reached < _joints.Length && Vector2.Distance(position, _joints[_reached]) < _arriveDistance) _reached++;
         return _reached < _joints.Length ? _joints[_reached] : _goal;
     }
 
