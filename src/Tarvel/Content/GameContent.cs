@@ -1,8 +1,11 @@
 using Engine.Assets;
 using Engine.Core;
+using Tarvel.Content.Animations;
 using Tarvel.Content.Art;
 using Tarvel.Content.Levels;
 using Tarvel.Content.Scenes;
+using Tarvel.Content.Templates.Enemies;
+using Tarvel.Content.Templates.Hazards;
 using Tarvel.Content.Templates.Player;
 using Tarvel.Content.Templates.UI;
 
@@ -17,8 +20,9 @@ public static class GameContent
     public const string ContentFolderName = "content";
 
     /// <summary>
-    /// Registers every template first (config assets refer to templates by name and resolve them as they load), then
-    /// loads the config assets of <paramref name="contentFolder"/> and registers the boot scene and the main scene.
+    /// Registers every template and the character's clips first (config assets refer to both by name and resolve them
+    /// as they load), then loads the config assets of <paramref name="contentFolder"/> and registers the boot scene and
+    /// the main scene.
     /// </summary>
     public static void Register(EngineRuntime runtime, string contentFolder)
     {
@@ -27,7 +31,10 @@ public static class GameContent
         Palette.Of(runtime);
         LevelLibrary.Register(runtime, Path.Combine(contentFolder, "levels"));
         PlayerTemplates.Register(runtime);
+        EnemyTemplates.Register(runtime);
+        HazardTemplates.Register(runtime);
         UITemplates.Register(runtime);
+        CharacterAnimations.Register(runtime);
         AssetDatabase.Of(runtime).LoadFolder(Path.Combine(contentFolder, "configs"));
         BootScene.Register(runtime);
         MainScene.Register(runtime);

@@ -2,7 +2,7 @@ using Orvex.Core.UI;
 
 namespace Tarvel.UI;
 
-/// <summary>The gameplay screen; its panels show progress, the tutorial and the joystick.</summary>
+/// <summary>The gameplay screen; its panels show the round's progress, the tutorial hint and the joystick.</summary>
 public sealed class UIWGameplay : UIWindow
 {
 }

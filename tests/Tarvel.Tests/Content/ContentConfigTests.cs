@@ -8,7 +8,10 @@ using Orvex.Core.UI;
 using Tarvel.AppManagers;
 using Tarvel.Components;
 using Tarvel.Configs;
+using Tarvel.Content.Animations;
 using Tarvel.Content.Levels;
+using Tarvel.Content.Templates.Enemies;
+using Tarvel.Content.Templates.Hazards;
 using Tarvel.Content.Templates.Player;
 using Tarvel.DataContainers;
 using Tarvel.Utilities.AnimationCurves;
@@ -21,7 +24,8 @@ public class ContentConfigTests : TarvelTest
     private static readonly string[] LevelNames = ["Level01", "Level02", "Level03"];
 
     private static readonly string[] UINames =
-        ["UIWMain", "UIPSettings", "UIPLevelIndicator", "UIPMoneyIndicator", "UIWCraftStage", "UIWGameplay", "UIWRoundEnd"];
+        ["UIWMain", "UIPSettings", "UIPLevelIndicator", "UIPMoneyIndicator", "UIWCraftStage", "UIWGameplay", "UIPRoundProgress", "UIPTutorial",
+            "UIPJoystick", "UIWRoundEnd"];
 
     private readonly IReadOnlyList<ConfigAsset> _loaded;
 
@@ -31,6 +35,9 @@ public class ContentConfigTests : TarvelTest
     public ContentConfigTests()
     {
         PlayerTemplates.Register(Runtime);
+        EnemyTemplates.Register(Runtime);
+        HazardTemplates.Register(Runtime);
+        CharacterAnimations.Register(Runtime);
         LevelLibrary.Register(Runtime, Path.Combine(ContentFolder, "levels"));
         // the screens are built elsewhere; these take their names where they are not registered
         foreach (var name in UINames) StandIn(name, typeof(StandInWindow), o => o.AddComponent<StandInWindow>());
@@ -94,6 +101,7 @@ public class ContentConfigTests : TarvelTest
         Assert.Same(Runtime.Templates.Find("Player"), config.Core.PlayerPrefab);
         Assert.Equal((2f, 100), (config.Core.EnemiesGroupingDistance, config.Core.MaxActiveEnemies));
         Assert.Same(Runtime.Templates.Find("WeaponPartChosenFx"), config.WeaponsUI.WeaponPartChosenFxPrefab);
+        Assert.Same(Runtime.Templates.Find("Money"), config.Core.MoneyPrefab);
         Assert.Empty(Errors);
     }
 

@@ -84,18 +84,21 @@ public class RoundEndToEndTests : TarvelTest
         Host.Step();
         var roundEnd = Window<UIWRoundEnd>();
         Assert.True(roundEnd._winVariant!.ActiveSelf);
-        Assert.Equal("+50", roundEnd._rewardText!.Text);
+        // the level's money lies on the way and flies to a player who runs past it
+        var paid = 50 + Game.AdditionalRoundReward.Value;
+        Assert.True(paid > 50, "no money was picked up on the way");
+        Assert.Equal("+" + paid, roundEnd._rewardText!.Text);
         Assert.Equal(1, Data.Level.Value);
 
         Assert.True(Host.StepUntil(() => roundEnd._noThanksButton!.IsActiveAndEnabled, 60 * 3));
         Tap(roundEnd._noThanksButton);
         Assert.True(Host.StepUntil(MenuIsBack, 300));
-        Assert.Equal(("Level02", 1, 50), (LevelBehind, Data.Level.Value, Data.Money.Value));
+        Assert.Equal(("Level02", 1, paid), (LevelBehind, Data.Level.Value, Data.Money.Value));
         Assert.Empty(Errors);
 
         Restart();
         BootGame();
-        Assert.Equal(("Level02", 1, 50), (LevelBehind, Data.Level.Value, Data.Money.Value));
+        Assert.Equal(("Level02", 1, paid), (LevelBehind, Data.Level.Value, Data.Money.Value));
     }
 
     [Fact]

@@ -4,6 +4,8 @@ using Engine.Physics;
 using R3;
 using Tarvel.Components;
 using Tarvel.Content.Levels;
+using Tarvel.Content.Templates.Enemies;
+using Tarvel.Content.Templates.Hazards;
 using Tarvel.DataContainers;
 
 namespace Tarvel.Tests.Levels;
@@ -21,6 +23,13 @@ public class ShippedLevelsTests : TarvelTest
     }
 
     private PhysicsWorld Physics => PhysicsWorld.Of(Runtime);
+
+    /// <summary>The levels place enemies and props by their template names.</summary>
+    public ShippedLevelsTests()
+    {
+        EnemyTemplates.Register(Runtime);
+        HazardTemplates.Register(Runtime);
+    }
 
     [Fact]
     public void The_three_levels_load_without_a_fault()

@@ -15,11 +15,10 @@ public static class UITemplates
         templates.Add(Template<UIPLevelIndicator>(MainMenuLayouts.LevelIndicator));
         templates.Add(Template<UIPMoneyIndicator>(MainMenuLayouts.MoneyIndicator));
         templates.Add(Template<UIWCraftStage>(CraftStageLayout.Window));
-        templates.Add(Template<UIWGameplay>(root =>
-        {
-            UIBuilder.FillRoot(root);
-            root.AddComponent<UIWGameplay>();
-        }));
+        templates.Add(Template<UIWGameplay>(GameplayLayouts.Window));
+        templates.Add(Template<UIPRoundProgress>(GameplayLayouts.RoundProgress));
+        templates.Add(Template<UIPTutorial>(GameplayLayouts.Tutorial));
+        templates.Add(Template<UIPJoystick>(GameplayLayouts.Joystick));
         templates.Add(Template<UIWRoundEnd>(RoundEndLayout.Window));
     }
 

@@ -1,0 +1,56 @@
+using Engine.Core;
+using Engine.Maths;
+using Engine.Rendering;
+
+namespace Tarvel.Content.Templates.Enemies;
+
+/// <summary>The enemies' meshes and materials, made once per engine and shared by every copy.</summary>
+internal sealed class EnemyArt
+{
+    private EnemyArt()
+    {
+        RunnerSkin = Lit("RunnerSkin", new Color(0.9f, 0.3f, 0.22f), 0.3f);
+        BruteSkin = Lit("BruteSkin", new Color(0.5f, 0.26f, 0.72f), 0.35f);
+        Armour = Lit("EnemyArmour", new Color(0.22f, 0.2f, 0.26f), 0.6f);
+        Horn = Lit("EnemyHorn", new Color(0.95f, 0.9f, 0.78f), 0.4f);
+        Damaged = Lit("EnemyDamaged", new Color(1f, 0.85f, 0.8f), 0.1f);
+        Eyes = new Material("EnemyEyes", Shader.Emissive) { Color = new Color(1f, 0.95f, 0.3f) };
+        Eyes.SetColor(Material.EmissionColorProperty, new Color(1f, 0.85f, 0.1f));
+
+        Box = MeshPrimitives.Box();
+        Sphere = MeshPrimitives.Sphere(0.5f, 16, 10);
+        Capsule = MeshPrimitives.Capsule(0.5f, 2f, 16, 6);
+        Cone = MeshPrimitives.Cone(0.5f, 1f, 12);
+    }
+
+    public Material RunnerSkin { get; }
+    public Material BruteSkin { get; }
+    public Material Armour { get; }
+    public Material Horn { get; }
+
+    /// <summary>What the wounded parts of an enemy turn into after the first hit.</summary>
+    public Material Damaged { get; }
+
+    public Material Eyes { get; }
+
+    /// <summary>Unit cube.</summary>
+    public Mesh Box { get; }
+
+    /// <summary>Diameter 1.</summary>
+    public Mesh Sphere { get; }
+
+    /// <summary>Diameter 1, height 2, along y.</summary>
+    public Mesh Capsule { get; }
+
+    /// <summary>Base diameter 1, height 1, tip up.</summary>
+    public Mesh Cone { get; }
+
+    public static EnemyArt Of(EngineRuntime runtime) => runtime.GetOrAddService(static _ => new EnemyArt());
+
+    private static Material Lit(string name, Color color, float smoothness)
+    {
+        var material = new Material(name, Shader.Lit) { Color = color };
+        material.SetFloat("_Smoothness", smoothness);
+        return material;
+    }
+}
