@@ -55,6 +55,7 @@ internal static class GameplayLayouts
         var pictures = GameplayPictures.Of(root.Runtime);
         var holder = Child(root, "JoystickElement");
         var element = holder.AddComponent<UIElementJoystick>();
+        panel._joystickElement = element;
         var joystick = Child(holder, "Joystick", Vector2.Zero, Centre, Vector2.Zero, new Vector2(JoystickSize));
         Picture(joystick, pictures.JoystickBase, JoystickColor);
         var zone = Child(joystick, "HandleZone", Centre, Centre, Vector2.Zero, new Vector2(HandleZoneSize));
