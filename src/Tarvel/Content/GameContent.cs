@@ -33,8 +33,8 @@ public static class GameContent
         PlayerTemplates.Register(runtime);
         EnemyTemplates.Register(runtime);
         HazardTemplates.Register(runtime);
-        UITemplates.Register(runtime);
         CharacterAnimations.Register(runtime);
+        UITemplates.Register(runtime);
         AssetDatabase.Of(runtime).LoadFolder(Path.Combine(contentFolder, "configs"));
         BootScene.Register(runtime);
         MainScene.Register(runtime);

@@ -103,6 +103,8 @@ public class PlayerViewTests : ArenaTest
         Assert.True(FlatAngle(_view.UpperBodyTransform.Forward, turned) < 1f);
         Assert.True(FlatAngle(LegsFacing, turned) < 1f, "standing, the legs face where the upper body does");
         Assert.True(FlatAngle(_view.Weapon!.Transform.Forward, aim) < 1f, $"the weapon points along {_view.Weapon.Transform.Forward}");
+        // the shooting reads a barrel's direction off its muzzle's negative right axis
+        Assert.All(_view.Weapon.WeaponTypesFireSources.Values, muzzle => Assert.True(FlatAngle(-muzzle.Right, aim) < 1f));
     }
 
     [Fact]

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Particles;
+using Tarvel.Components;
+using Tarvel.Content.Templates.Enemies;
+using Tarvel.Content.Templates.Hazards;
+using Tarvel.Systems;
+
+namespace Tarvel.Tests.Arena;
+
+/// <summary>The game's own barrel, cube and money templates with the systems that bring them to life.</summary>
+public class HazardTemplatesTests : ArenaTest
+{
+    public HazardTemplatesTests()
+    {
+        HazardTemplates.Register(Runtime);
+        EnemyTemplates.Register(Runtime);
+        AddSystem<ESOnShot>();
+        AddSystem<ESExplosiveBarrel>();
+        AddSystem<ESDynamicCubes>();
+        AddSystem<ESMoney>();
+        Host.Step();
+    }
+
+    private SceneObject Place(string template, Vector3 position) =>
+        Runtime.Templates.Find(template)!.Instantiate(position, Quaternion.Identity);
+
+    private IEnumerable<ParticleSystem> Effects => Runtime.Scenes.FindObjectsOfType<ParticleSystem>().Where(p => SpawnPool.IsSpawned(p.SceneObject));
+
+    [Fact]
+    public void A_shot_barrel_blasts_the_awake_enemy_beside_it_throws_the_crate_and_its_fire_burns_out()
+    {
+        var barrel = Place(HazardTemplates.BarrelName, Vector3.Zero);
+        var crate = Place(HazardTemplates.CubeName, new Vector3(-1.5f, 0f, 0f));
+        var enemy = Place(EnemyTemplates.RunnerName, new Vector3(1.5f, 0f, 0f));
+        var health = enemy.GetComponent<CHealth>()!;
+        health.Enabled = true;
+        enemy.GetComponent<CShootingTarget>()!.Enabled = true;
+        Host.Step(3);
+        barrel.GetComponent<CShootingTarget>()!.Shot.Fire(1f);
+        Host.Step(15);
+        Assert.True(health.CurrentHealthAmount.Value <= 0f);
+        Assert.True(crate.GetComponent<CDynamicCube>()!.RB!.Velocity.X < -1f);
+        Assert.Single(Effects);
+        Host.StepSeconds(2);
+        Assert.False(barrel.Exists);
+        Assert.Empty(Effects);
+    }
+
+    [Fact]
+    public void The_money_pickup_pays_its_ten_and_sparkles_when_the_player_walks_into_it()
+    {
+        var player = PlacePlayer(new Vector3(0f, 0f, -4f));
+        var money = Pool.Spawn(Runtime.Templates.Find(HazardTemplates.MoneyName)!, Vector3.Zero, Quaternion.Identity);
+        Host.Step(2);
+        player.Transform.Position = new Vector3(0f, 0f, -0.3f);
+        Host.Step(2);
+        Assert.Equal(10, Game.AdditionalRoundReward.Value);
+        Assert.False(SpawnPool.IsSpawned(money.SceneObject));
+        Assert.Single(Effects);
+    }
+}
