@@ -97,8 +97,8 @@ public static class HazardTemplates
         trigger.IsTrigger = true;
         trigger.Radius = CoinSize;
         trigger.Center = new Vector3(0f, CoinHeight, 0f);
-        // a coin standing on its edge, its faces along z
-        Piece(root.Transform, "Coin", art.Cylinder, art.Coin, trigger.Center, new Vector3(CoinSize, 0.08f, CoinSize), new Vector3(90f, 0f, 0f));
+        // a coin tipped back from standing on its edge, so the camera above sees a face
+        Piece(root.Transform, "Coin", art.Cylinder, art.Coin, trigger.Center, new Vector3(CoinSize, 0.1f, CoinSize), new Vector3(50f, 0f, 0f));
         var money = root.AddComponent<CMoney>();
         money.MoneyAmount = 10;
         money.ActivationCollider = trigger;
