@@ -46,7 +46,7 @@ internal sealed class AmmoLook
         },
         new()
         {
-            Ammo = AmmoType.Toxic, Hot = new Color(0.82f, 1f, 0.42f), Main = new Color(0.32f, 0.92f, 0.1f), Tail = new Color(0.12f, 0.38f, 0.04f, 0f),
+            Ammo = AmmoType.Toxic, Hot = new Color(0.7f, 1f, 0.45f), Main = new Color(0.2f, 0.9f, 0.15f), Tail = new Color(0.12f, 0.38f, 0.04f, 0f),
             Material = art.Drop, Gravity = 0.9f, Pace = 0.6f, Spread = 20f,
         },
     ];
