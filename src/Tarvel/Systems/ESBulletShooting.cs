@@ -92,7 +92,7 @@ public sealed class ESBulletShooting : OnEntitySystem
         }
     }
 
-    private void Decide(Shooter shooter)
+    private static void Decide(Shooter shooter)
     {
         shooter.FromCenter = false;
         var fire = false;

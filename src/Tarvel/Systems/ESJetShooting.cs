@@ -23,7 +23,12 @@ public sealed class ESJetShooting : OnEntitySystem
 
     private readonly List<Shooter> _shooters = new();
 
-    protected override void OnSystemDisable() => _shooters.Clear();
+    protected override void OnSystemDisable()
+    {
+        // the shooters are not unregistered one by one here, so their jets go with the system
+        for (var i = 0; i < _shooters.Count; i++) DestroyJet(_shooters[i].Weapon);
+        _shooters.Clear();
+    }
 
     protected override void OnEntityRegistered(Entity entity)
     {
@@ -52,8 +57,12 @@ public sealed class ESJetShooting : OnEntitySystem
             _shooters.RemoveAt(i);
             break;
         }
-        var jet = entity.EComponent<CJetShooting>()!.CurrentJet;
-        if (jet is { SceneObject.Exists: true }) jet.SceneObject.Destroy();
+        DestroyJet(entity.EComponent<CJetShooting>()!);
+    }
+
+    private static void DestroyJet(CJetShooting weapon)
+    {
+        if (weapon.CurrentJet is { SceneObject.Exists: true } jet) jet.SceneObject.Destroy();
     }
 
     protected override void OnSystemFixedUpdate()

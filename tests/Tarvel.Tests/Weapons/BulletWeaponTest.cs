@@ -1,4 +1,3 @@
-using Engine.Maths;
 using Tarvel.Components;
 using Tarvel.Configs;
 using Tarvel.Content.Templates.Weapons;
@@ -6,15 +5,13 @@ using Tarvel.Systems;
 
 namespace Tarvel.Tests.Weapons;
 
-/// <summary>The player with a bullet weapon firing fire bullets from its muzzle, whose barrel points along +z.</summary>
+/// <summary>The player with a bullet weapon firing fire bullets from its muzzle.</summary>
 public abstract class BulletWeaponTest : WeaponsTest
 {
     protected BulletWeaponTest()
     {
         AddSystem<ESBulletShooting>();
         AddSystem<ESBullets>();
-        // the barrel of the weapon models runs along the muzzle's negative right axis
-        Muzzle.LocalRotation = Rotations.Euler(0f, 90f, 0f);
         Weapon = PlayerEntity.AddEComponent<CBulletShooting>();
         Weapon.FirePreset = Preset;
         Weapon.BulletSpawnPointT = Muzzle;
@@ -28,7 +25,11 @@ public abstract class BulletWeaponTest : WeaponsTest
 
     protected BulletWeaponPreset Preset { get; } = new()
     {
-        FireRange = 10f, FireInterval = 0.25f, BulletsVelocity = 20f, BulletDamage = 12f, BulletDespawnTime = 0.4f,
+        FireRange = 10f,
+        FireInterval = 0.25f,
+        BulletsVelocity = 20f,
+        BulletDamage = 12f,
+        BulletDespawnTime = 0.4f,
     };
 
     protected CBulletShooting Weapon { get; }

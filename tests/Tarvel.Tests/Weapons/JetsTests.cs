@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Particles;
 using Engine.Physics;
+using Orvex.Core.ECS;
 using Tarvel.Components;
 using Tarvel.Configs;
 using Tarvel.Content.Templates.Weapons;
@@ -42,8 +43,10 @@ public class JetsTests : WeaponsTest
 
     private float Damage(string name) => _shots.Where(s => s.Name == name).Sum(s => s.Damage);
 
-    [Fact]
-    public void A_jet_is_made_unlit_for_its_shooter_and_destroyed_when_the_shooter_leaves()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_jet_is_made_unlit_for_its_shooter_and_destroyed_when_the_shooter_or_the_system_leaves(bool systemLeaves)
     {
         var jet = _weapon.CurrentJet!.SceneObject;
         Assert.False(SpawnPool.IsSpawned(jet));
@@ -54,7 +57,8 @@ public class JetsTests : WeaponsTest
         Assert.Equal(50f, Jet.DamagePerSecond);
         Assert.Same(Shooter.TargetGroupsIndexes, Jet.TargetGroupsIndexes);
 
-        Shooter.Enabled = false;
+        if (systemLeaves) SystemsContainer.Instance!.SceneObject.GetComponent<ESJetShooting>()!.Enabled = false;
+        else Shooter.Enabled = false;
         Host.Step();
         Assert.False(jet.Exists);
     }

@@ -15,7 +15,8 @@ namespace Tarvel.Tests.Weapons;
 
 /// <summary>
 /// The combat fixture with the weapon templates, a pool, and a floor on the ground layer whose top is at y = 0. The
-/// player stands at the origin facing +z; its muzzle is <see cref="MuzzleOffset"/> ahead and above.
+/// player stands at the origin facing +z; its muzzle is <see cref="MuzzleOffset"/> ahead and above, its barrel
+/// along +z.
 /// </summary>
 public abstract class WeaponsTest : CombatTest
 {
@@ -34,6 +35,8 @@ public abstract class WeaponsTest : CombatTest
         Muzzle = new SceneObject("Muzzle").Transform;
         Muzzle.SetParent(Player.Transform, false);
         Muzzle.LocalPosition = MuzzleOffset;
+        // the barrel of the weapon models runs along the muzzle's negative right axis
+        Muzzle.LocalRotation = Rotations.Euler(0f, 90f, 0f);
     }
 
     protected SpawnPool SpawnPool { get; }

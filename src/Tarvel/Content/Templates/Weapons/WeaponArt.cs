@@ -17,7 +17,7 @@ internal sealed class WeaponArt
     {
         Flame = Particles("WeaponFlame", Flare(static d => Math.Clamp(1f - d * d, 0f, 1f)));
         Spark = Particles("WeaponSpark", SparkShape());
-        Drop = Particles("WeaponDrop", Flare(static d => d > 1f ? 0f : d > 0.8f ? 1f : 0.55f + 0.45f * d / 0.8f));
+        Drop = Particles("WeaponDrop", Flare(static d => d > 1f ? 0f : d > 0.75f ? 0.9f : 0.3f + 0.5f * d / 0.75f));
     }
 
     /// <summary>A soft spot fading to its edge.</summary>

@@ -106,14 +106,17 @@ public static class WeaponTemplates
             .Looking(look, new FloatRange(0.18f, 0.4f), 0.3f, look.Hot, look.Main, look.Tail);
         Emitters.Under(root.Transform, "Cloud", BodyMiddle).Burst(12).From(0.5f)
             .Moving(new FloatRange(0.3f * look.Pace, 1.2f * look.Pace), new FloatRange(0.7f / look.Pace, 1.3f / look.Pace), look.Gravity * 0.4f)
-            .Looking(look, new FloatRange(0.7f, 1.2f), 1.5f, look.Main.WithAlpha(0.6f), look.Tail);
+            .Looking(look, new FloatRange(0.7f, 1.2f), 1.5f, look.Main.WithAlpha(0.4f), look.Tail);
         Emitters.Under(root.Transform, "Flash", BodyMiddle).Burst(3).From(0.01f)
             .Moving(0f, new FloatRange(0.1f, 0.16f))
             .Looking(look, new FloatRange(1.2f, 1.6f), 1.2f, look.Hot, look.Main.WithAlpha(0f));
         root.AddComponent<SelfDespawningFx>().Lifetime = DeathFxLifetime;
     }
 
-    /// <summary>A stream along +z reaching about 5 m whatever the ammunition, with a trigger of that reach.</summary>
+    /// <summary>
+    /// A stream reaching about 5 m whatever the ammunition, with a trigger of that reach. It runs along the jet's negative
+    /// right axis, as the barrels run along their muzzles', so a jet placed at a muzzle streams out of the barrel.
+    /// </summary>
     private static void BuildJet(SceneObject root, AmmoLook look)
     {
         root.Layer = PhysicsLayers.Jets;
@@ -122,16 +125,19 @@ public static class WeaponTemplates
         body.UseGravity = false;
         var volume = root.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
-        volume.Center = new Vector3(0f, 0f, 2.9f);
-        volume.Size = new Vector3(1.5f, 1.5f, 5.2f);
+        volume.Center = new Vector3(-2.9f, 0f, 0f);
+        volume.Size = new Vector3(5.2f, 1.5f, 1.5f);
 
-        Emitters.Under(root.Transform, "Stream").Stream(90f, ParticleSimulationSpace.World).From(0.06f, look.Spread * 0.6f)
+        var nozzle = new SceneObject(root.Runtime, "Nozzle").Transform;
+        nozzle.SetParent(root.Transform, false);
+        nozzle.LocalRotation = Rotations.Euler(0f, -90f, 0f);
+        Emitters.Under(nozzle, "Stream").Stream(90f, ParticleSimulationSpace.World).From(0.06f, look.Spread * 0.6f)
             .Moving(new FloatRange(9.5f * look.Pace, 11f * look.Pace), 0.5f / look.Pace, look.Gravity * 0.5f)
-            .Looking(look, new FloatRange(0.2f, 0.3f), 4f, look.Hot, look.Main, look.Tail);
-        Emitters.Under(root.Transform, "Core").Stream(50f, ParticleSimulationSpace.World).From(0.03f, look.Spread * 0.25f)
+            .Looking(look, new FloatRange(0.2f, 0.3f), 3f, look.Hot, look.Main, look.Tail);
+        Emitters.Under(nozzle, "Core").Stream(50f, ParticleSimulationSpace.World).From(0.03f, look.Spread * 0.25f)
             .Moving(new FloatRange(11f * look.Pace, 13f * look.Pace), 0.32f / look.Pace)
             .Looking(look, new FloatRange(0.08f, 0.14f), 1.5f, look.Hot, look.Main.WithAlpha(0f));
-        Emitters.Under(root.Transform, "Sparks").Stream(30f, ParticleSimulationSpace.World).From(0.05f, look.Spread * 1.2f)
+        Emitters.Under(nozzle, "Sparks").Stream(30f, ParticleSimulationSpace.World).From(0.05f, look.Spread * 1.2f)
             .Moving(new FloatRange(4f * look.Pace, 9f * look.Pace), new FloatRange(0.15f / look.Pace, 0.3f / look.Pace), look.Gravity)
             .Looking(look, new FloatRange(0.05f, 0.1f), 0.5f, look.Hot, look.Tail);
 
