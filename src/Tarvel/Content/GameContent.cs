@@ -5,6 +5,7 @@ using Tarvel.Content.Levels;
 using Tarvel.Content.Scenes;
 using Tarvel.Content.Templates.Player;
 using Tarvel.Content.Templates.UI;
+using Tarvel.Content.Templates.Weapons;
 
 namespace Tarvel.Content;
 
@@ -28,6 +29,7 @@ public static class GameContent
         LevelLibrary.Register(runtime, Path.Combine(contentFolder, "levels"));
         PlayerTemplates.Register(runtime);
         UITemplates.Register(runtime);
+        WeaponTemplates.Register(runtime);
         AssetDatabase.Of(runtime).LoadFolder(Path.Combine(contentFolder, "configs"));
         BootScene.Register(runtime);
         MainScene.Register(runtime);

@@ -10,6 +10,7 @@ using Tarvel.Components;
 using Tarvel.Configs;
 using Tarvel.Content.Levels;
 using Tarvel.Content.Templates.Player;
+using Tarvel.Content.Templates.Weapons;
 using Tarvel.DataContainers;
 using Tarvel.Utilities.AnimationCurves;
 
@@ -31,6 +32,7 @@ public class ContentConfigTests : TarvelTest
     public ContentConfigTests()
     {
         PlayerTemplates.Register(Runtime);
+        WeaponTemplates.Register(Runtime);
         LevelLibrary.Register(Runtime, Path.Combine(ContentFolder, "levels"));
         // the screens are built elsewhere; these take their names where they are not registered
         foreach (var name in UINames) StandIn(name, typeof(StandInWindow), o => o.AddComponent<StandInWindow>());
