@@ -10,13 +10,31 @@ public sealed class CommandLine
     public const int MinWindowSide = 64;
     public const int MaxWindowSide = 16384;
 
+    /// <summary>Game seconds a headless run lasts when neither --seconds nor --rounds says otherwise.</summary>
+    public const double DefaultHeadlessSeconds = 5d;
+
     public bool Headless { get; private set; }
+
+    /// <summary>Shows the engine's test scene in place of the game.</summary>
+    public bool TestScene { get; private set; }
+
+    /// <summary>The bot plays the game.</summary>
+    public bool Autoplay { get; private set; }
+
+    /// <summary>Stop once this many rounds have ended and their round-end window has been left.</summary>
+    public int? Rounds { get; private set; }
 
     public double? Seconds { get; private set; }
 
     public int? Seed { get; private set; }
 
     public string? DataDir { get; private set; }
+
+    /// <summary>Full path of the JSON file that receives the run's report.</summary>
+    public string? Report { get; private set; }
+
+    /// <summary>Full path of the folder that receives one PNG file each time a game window opens.</summary>
+    public string? Screenshots { get; private set; }
 
     public int WindowWidth { get; private set; } = DefaultWindowWidth;
 
@@ -25,10 +43,14 @@ public sealed class CommandLine
     /// <summary>Full path of the PNG file to write once the window has drawn its first frames.</summary>
     public string? Screenshot { get; private set; }
 
+    /// <summary>Game seconds after which the run stops; none means no time limit.</summary>
+    public double? TimeLimit => Seconds ?? (Headless && Rounds == null ? DefaultHeadlessSeconds : null);
+
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var result = new CommandLine();
         var windowOption = default(string);
+        var gameOption = default(string);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -37,6 +59,17 @@ public sealed class CommandLine
                 case "--headless":
                     result.Headless = true;
                     break;
+                case "--test-scene":
+                    result.TestScene = true;
+                    break;
+                case "--autoplay":
+                    result.Autoplay = true;
+                    gameOption ??= arg;
+                    break;
+                case "--rounds":
+                    result.Rounds = ParseCount(arg, Next(args, ref i));
+                    gameOption ??= arg;
+                    break;
                 case "--seconds":
                     result.Seconds = ParseDouble(arg, Next(args, ref i));
                     break;
@@ -44,7 +77,16 @@ public sealed class CommandLine
                     result.Seed = ParseInt(arg, Next(args, ref i));
                     break;
                 case "--data-dir":
-                    result.DataDir = Path.GetFullPath(Next(args, ref i));
+                    result.DataDir = ParseFolder(arg, Next(args, ref i));
+                    break;
+                case "--report":
+                    result.Report = ParseFile(arg, Next(args, ref i));
+                    gameOption ??= arg;
+                    break;
+                case "--screenshots":
+                    result.Screenshots = ParseFolder(arg, Next(args, ref i));
+                    windowOption ??= arg;
+                    gameOption ??= arg;
                     break;
                 case "--window":
                     (result.WindowWidth, result.WindowHeight) = ParseSize(arg, Next(args, ref i));
@@ -60,6 +102,10 @@ public sealed class CommandLine
         }
         if (result.Headless && windowOption != null)
             throw new ArgumentException($"Option '{windowOption}' needs the window; it does not go with '--headless'.");
+        if (result.TestScene && gameOption != null)
+            throw new ArgumentException($"Option '{gameOption}' needs the game; it does not go with '--test-scene'.");
+        if (result.Headless && result.Rounds != null && !result.Autoplay)
+            throw new ArgumentException("Option '--rounds' with '--headless' needs '--autoplay': without a window nobody else plays.");
         return result;
     }
 
@@ -79,6 +125,11 @@ public sealed class CommandLine
             ? value
             : throw new ArgumentException($"Option '{option}' needs a whole number, not '{text}'.");
 
+    private static int ParseCount(string option, string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0
+            ? value
+            : throw new ArgumentException($"Option '{option}' needs a whole number of at least 1, not '{text}'.");
+
     private static (int Width, int Height) ParseSize(string option, string text)
     {
         var parts = text.Split('x');
@@ -94,6 +145,20 @@ public sealed class CommandLine
     {
         if (!text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileNameWithoutExtension(text).Length == 0)
             throw new ArgumentException($"Option '{option}' needs the path of a .png file, not '{text}'.");
+        return Path.GetFullPath(text);
+    }
+
+    private static string ParseFile(string option, string text)
+    {
+        if (text.Length == 0 || text.StartsWith("--", StringComparison.Ordinal) || Path.EndsInDirectorySeparator(text))
+            throw new ArgumentException($"Option '{option}' needs the path of a file, not '{text}'.");
+        return Path.GetFullPath(text);
+    }
+
+    private static string ParseFolder(string option, string text)
+    {
+        if (text.Length == 0 || text.StartsWith("--", StringComparison.Ordinal))
+            throw new ArgumentException($"Option '{option}' needs the path of a folder, not '{text}'.");
         return Path.GetFullPath(text);
     }
 }

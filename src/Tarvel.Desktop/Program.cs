@@ -9,6 +9,12 @@ public static class Program
     /// <summary>Frames the window draws before it writes the screenshot, so that the first frames have settled.</summary>
     public const int ScreenshotAfterFrames = 30;
 
+    /// <summary>Exit code of a run that failed: an error escaped the game, the content is missing, or too few rounds were played.</summary>
+    public const int RunFailed = 1;
+
+    /// <summary>Exit code of a command line that could not be read.</summary>
+    public const int BadOptions = 2;
+
     public static int Main(string[] args)
     {
         CommandLine options;
@@ -19,18 +25,38 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            return 2;
+            return BadOptions;
         }
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+        try
+        {
+            return options.Headless ? RunHeadless(options) : RunWindow(options);
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return RunFailed;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"The run failed: {e}");
+            return RunFailed;
+        }
     }
 
     private static int RunHeadless(CommandLine options)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { DataFolder = options.DataDir, Seed = options.Seed, ConsoleLog = true });
-        LoadFirstScene(host.Runtime);
-        host.StepSeconds(options.Seconds ?? 5d);
-        host.Runtime.Log.Info($"Ran {host.Frames} frames in the headless host.");
-        return 0;
+        using var host = new HeadlessHost(new HeadlessOptions
+        {
+            DataFolder = options.DataDir, Seed = options.Seed, ConsoleLog = true, FileLog = options.DataDir != null,
+        });
+        using var run = new DesktopRun(host.Runtime, options, e => host.Push(e));
+        while (!run.ShouldStop)
+        {
+            run.BeforeFrame();
+            host.Step();
+            run.AfterFrame();
+        }
+        return run.Finish("in the headless host");
     }
 
     private static int RunWindow(CommandLine options)
@@ -43,9 +69,12 @@ public static class Program
         if (!window.IsOpen)
         {
             Console.Error.WriteLine("Could not open a window; run with --headless to play without one.");
-            return 1;
+            return RunFailed;
         }
-        LoadFirstScene(runtime);
+        var input = new MergedInputSource(runtime.InputSource);
+        runtime.InputSource = input;
+        using var run = new DesktopRun(runtime, options, e => input.Push(e));
+        using var screenshots = options.Screenshots is { } folder ? new WindowScreenshots(window, runtime, folder) : null;
         var screenshotDue = options.Screenshot != null;
         while (window.IsOpen)
         {
@@ -54,16 +83,13 @@ public static class Program
                 window.Capture(options.Screenshot!);
                 screenshotDue = false;
             }
+            run.BeforeFrame();
+            screenshots?.Update();
             window.RunFrame();
-            if (options.Seconds is { } seconds && !screenshotDue && runtime.Time.FrameTime >= seconds - 1e-9) break;
+            run.AfterFrame();
+            if (!screenshotDue && run.ShouldStop) break;
         }
-        runtime.Log.Info($"Ran {runtime.Time.FrameCount} frames in the window.");
-        return window.CaptureFailed ? 1 : 0;
-    }
-
-    private static void LoadFirstScene(EngineRuntime runtime)
-    {
-        TestScene.Register(runtime);
-        runtime.Scenes.LoadScene(TestScene.Name);
+        var exit = run.Finish("in the window");
+        return window.CaptureFailed ? RunFailed : exit;
     }
 }

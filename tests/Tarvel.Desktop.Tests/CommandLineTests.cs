@@ -20,12 +20,33 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void SeedAndDataFolderAreRead()
+    public void SeedAndFoldersAreRead()
     {
-        var options = CommandLine.Parse(["--seed", "-7", "--data-dir", "saves"]);
+        var options = CommandLine.Parse(["--seed", "-7", "--data-dir", "saves", "--report", "out/r.json", "--screenshots", "shots"]);
 
         Assert.Equal(-7, options.Seed);
         Assert.Equal(Path.GetFullPath("saves"), options.DataDir);
+        Assert.Equal(Path.GetFullPath("out/r.json"), options.Report);
+        Assert.Equal(Path.GetFullPath("shots"), options.Screenshots);
+    }
+
+    [Theory]
+    [InlineData("", false, false, null, null)]
+    [InlineData("--test-scene", true, false, null, null)]
+    [InlineData("--autoplay", false, true, null, null)]
+    [InlineData("--autoplay --rounds 3", false, true, 3, null)]
+    [InlineData("--headless --autoplay --rounds 1", false, true, 1, null)]
+    [InlineData("--headless", false, false, null, 5d)]
+    [InlineData("--headless --autoplay --rounds 2 --seconds 90", false, true, 2, 90d)]
+    [InlineData("--rounds 2", false, false, 2, null)]
+    public void WhatToRunAndWhenToStop(string line, bool testScene, bool autoplay, int? rounds, double? timeLimit)
+    {
+        var options = CommandLine.Parse(Split(line));
+
+        Assert.Equal(testScene, options.TestScene);
+        Assert.Equal(autoplay, options.Autoplay);
+        Assert.Equal(rounds, options.Rounds);
+        Assert.Equal(timeLimit, options.TimeLimit);
     }
 
     [Theory]
@@ -51,6 +72,22 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "Option '--screenshot' needs a value")]
     [InlineData("--headless --window 540x960", "Option '--window' needs the window; it does not go with '--headless'")]
     [InlineData("--screenshot a.png --headless", "Option '--screenshot' needs the window")]
+    [InlineData("--rounds", "Option '--rounds' needs a value")]
+    [InlineData("--rounds 0", "whole number of at least 1, not '0'")]
+    [InlineData("--rounds -2", "not '-2'")]
+    [InlineData("--rounds 2.5", "not '2.5'")]
+    [InlineData("--rounds many", "not 'many'")]
+    [InlineData("--headless --rounds 2", "Option '--rounds' with '--headless' needs '--autoplay'")]
+    [InlineData("--report", "Option '--report' needs a value")]
+    [InlineData("--report --autoplay", "Option '--report' needs the path of a file, not '--autoplay'")]
+    [InlineData("--report out/", "needs the path of a file, not 'out/'")]
+    [InlineData("--data-dir --headless", "Option '--data-dir' needs the path of a folder, not '--headless'")]
+    [InlineData("--screenshots", "Option '--screenshots' needs a value")]
+    [InlineData("--headless --autoplay --screenshots shots", "Option '--screenshots' needs the window; it does not go with '--headless'")]
+    [InlineData("--test-scene --autoplay", "Option '--autoplay' needs the game; it does not go with '--test-scene'")]
+    [InlineData("--rounds 1 --test-scene", "Option '--rounds' needs the game")]
+    [InlineData("--test-scene --report r.json", "Option '--report' needs the game")]
+    [InlineData("--test-scene --screenshots shots", "Option '--screenshots' needs the game")]
     public void BadOptionsAreRefusedWithTheReason(string line, string reason)
     {
         var error = Assert.Throws<ArgumentException>(() => CommandLine.Parse(Split(line)));

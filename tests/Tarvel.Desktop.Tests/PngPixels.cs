@@ -38,6 +38,16 @@ public sealed class PngPixels
 
     public int DistinctColors() => _pixels.Select(p => (p.R, p.G, p.B)).Distinct().Count();
 
+    /// <summary>How many pixels differ from those of <paramref name="other"/>, an image of the same size.</summary>
+    public int DifferentPixels(PngPixels other)
+    {
+        if ((other.Width, other.Height) != (Width, Height)) throw new ArgumentException("The images differ in size.", nameof(other));
+        var count = 0;
+        for (var i = 0; i < _pixels.Length; i++)
+            if ((_pixels[i].R, _pixels[i].G, _pixels[i].B) != (other._pixels[i].R, other._pixels[i].G, other._pixels[i].B)) count++;
+        return count;
+    }
+
     /// <summary>
     /// How many pixels of the rows from <paramref name="top"/> (counted from the top) up to <paramref name="bottom"/>
     /// match, and the mean x of those that do (NaN when none). All rows by default.

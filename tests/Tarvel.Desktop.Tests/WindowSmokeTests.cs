@@ -12,7 +12,9 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var shot = Path.Combine(_folder, "shots", "first.png");
 
-        var exit = Program.Main(["--window", $"{Width}x{Height}", "--screenshot", shot, "--seconds", "0.1", "--data-dir", _folder]);
+        var exit = Program.Main([
+            "--test-scene", "--window", $"{Width}x{Height}", "--screenshot", shot, "--seconds", "0.1", "--data-dir", _folder,
+        ]);
 
         Assert.Equal(0, exit);
         Assert.True(File.Exists(shot), "the screenshot was not written");

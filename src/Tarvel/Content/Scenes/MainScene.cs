@@ -44,6 +44,7 @@ public static class MainScene
     {
         var assets = AssetDatabase.Of(runtime);
         Spawn<AppParameters>(runtime, "AppParameters", p => p._loadLevelInMenu = loadLevelInMenu);
+        SetAtmosphere(runtime);
 
         var camera = Spawn<Camera>(runtime, "Main Camera", c =>
         {
@@ -52,6 +53,7 @@ public static class MainScene
         var light = Spawn<DirectionalLight>(runtime, "Directional Light", l =>
         {
             l.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
+            l.Color = new Color(1f, 0.96f, 0.88f);
         });
 
         Spawn<MConfig>(runtime, "MConfig", c =>
@@ -157,5 +159,21 @@ public static class MainScene
         canvas.AddComponent<UIManager>()._uiConfig = Find<UIConfig>(assets);
         canvas.SetActive(true);
         return image;
+    }
+
+    /// <summary>A daylight sky with a soft haze that hides the far end of a level.</summary>
+    private static void SetAtmosphere(EngineRuntime runtime)
+    {
+        var horizon = new Color(0.86f, 0.92f, 0.98f);
+        var sky = new Material("Sky", Shader.GradientSky);
+        sky.SetColor("_TopColor", new Color(0.33f, 0.58f, 0.93f));
+        sky.SetColor("_HorizonColor", horizon);
+        sky.SetColor("_BottomColor", new Color(0.55f, 0.6f, 0.66f));
+        var settings = RenderSettings.Of(runtime);
+        settings.Skybox = sky;
+        settings.AmbientLight = new Color(0.36f, 0.38f, 0.44f);
+        settings.Fog = true;
+        settings.FogColor = horizon;
+        settings.FogDensity = 0.012f;
     }
 }

@@ -1,0 +1,92 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.Input;
+using Tarvel.Content;
+using Tarvel.Content.Scenes;
+
+namespace Tarvel.Desktop;
+
+/// <summary>
+/// What a run of the executable does around the engine's frames, window or not: boots the game (or the test scene),
+/// lets the bot play, follows the rounds, knows when to stop and writes the report.
+/// </summary>
+internal sealed class DesktopRun : IDisposable
+{
+    private readonly EngineRuntime _runtime;
+    private readonly CommandLine _options;
+    private readonly LogLineCounter _log = new();
+    private readonly RoundRecorder? _rounds;
+    private readonly AutoplayBot? _bot;
+
+    /// <exception cref="DirectoryNotFoundException">The game's content folder is missing.</exception>
+    public DesktopRun(EngineRuntime runtime, CommandLine options, Action<InputEvent> push)
+    {
+        _runtime = runtime;
+        _options = options;
+        runtime.Log.AddSink(_log);
+        if (options.TestScene)
+        {
+            TestScene.Register(runtime);
+            runtime.Scenes.LoadScene(TestScene.Name);
+            return;
+        }
+        var content = FindContent();
+        GameContent.Register(runtime, content);
+        _rounds = new RoundRecorder(runtime);
+        if (options.Autoplay) _bot = new AutoplayBot(runtime, push, options.Seed);
+        runtime.Scenes.LoadScene(BootScene.Name);
+    }
+
+    public bool RoundsReached => _options.Rounds is { } rounds && _rounds != null && _rounds.RoundsOver >= rounds;
+
+    public bool OutOfTime => _options.TimeLimit is { } seconds && _runtime.Time.FrameTime >= seconds - 1e-9;
+
+    public bool ShouldStop => RoundsReached || OutOfTime || _runtime.App.QuitRequested;
+
+    /// <summary>Call before each frame.</summary>
+    public void BeforeFrame() => _bot?.Update();
+
+    /// <summary>Call after each frame.</summary>
+    public void AfterFrame() => _rounds?.Update();
+
+    /// <summary>Writes the report, if one is asked for, and tells whether the run did what it was asked to: 0 when it did, 1 when not.</summary>
+    public int Finish(string where)
+    {
+        var rounds = _rounds?.Rounds ?? [];
+        var wins = rounds.Count(r => r.Won == true);
+        _runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Ran {_runtime.Time.FrameCount} frames ({_runtime.Time.FrameTime:0.#} game seconds) {where}; {rounds.Count} rounds played, {wins} won."));
+        var exit = 0;
+        if (_options.Rounds is { } wanted && !RoundsReached && OutOfTime)
+        {
+            var message = string.Create(CultureInfo.InvariantCulture,
+                $"Only {_rounds?.RoundsOver ?? 0} of {wanted} rounds were over when the {_options.TimeLimit:0.###} seconds ran out.");
+            _runtime.Log.Error(message);
+            Console.Error.WriteLine(message);
+            exit = 1;
+        }
+        if (_options.Report is { } report) RunReport.Write(report, _runtime, rounds, _log);
+        return exit;
+    }
+
+    public void Dispose()
+    {
+        _rounds?.Dispose();
+        _runtime.Log.RemoveSink(_log);
+    }
+
+    private static string FindContent()
+    {
+        string folder;
+        try
+        {
+            folder = GameContent.FindContentFolder();
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            throw new DirectoryNotFoundException($"The game's content folder was not found. {e.Message}", e);
+        }
+        if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"The game's content folder \"{folder}\" is missing.");
+        return folder;
+    }
+}

@@ -1,0 +1,82 @@
+using Engine.Core;
+using Engine.Reactive;
+using Orvex.Core.ManagersCore;
+using Orvex.Core.UI;
+using Orvex.Core.UI.Manager;
+using R3;
+using Tarvel.AppManagers;
+using Tarvel.UI;
+using AppCoreBehaviour = Tarvel.AppCore.AppCore;
+
+namespace Tarvel.Desktop;
+
+/// <summary>
+/// Follows the rounds of a run: what was played, with which weapon, how it ended and what it paid; and how many rounds
+/// are over, which is when their round-end window has been left.
+/// </summary>
+internal sealed class RoundRecorder : IDisposable
+{
+    private readonly EngineRuntime _runtime;
+    private readonly SubscriptionBag _subscriptions = new();
+    private readonly List<RoundRecord> _rounds = new();
+    private RoundRecord? _current;
+    private UIManager? _ui;
+    private UIWindow? _window;
+
+    public RoundRecorder(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        Events.RoundStarted.Subscribe(OnRoundStarted).AddTo(_subscriptions);
+        Events.RoundFinished.Subscribe(OnRoundFinished).AddTo(_subscriptions);
+    }
+
+    /// <summary>The rounds that have come to a result, in order.</summary>
+    public IReadOnlyList<RoundRecord> Rounds => _rounds;
+
+    /// <summary>Rounds whose round-end window has been left.</summary>
+    public int RoundsOver { get; private set; }
+
+    /// <summary>Watches the windows once the game has come up; call after each frame.</summary>
+    public void Update()
+    {
+        if (_ui != null || !AppCoreBehaviour.AppInitialized.Value) return;
+        _ui = Managers.Resolve<UIManager>();
+        _ui?.CurrentWindow.Subscribe(OnWindow).AddTo(_subscriptions);
+    }
+
+    public void Dispose() => _subscriptions.Dispose();
+
+    private void OnWindow(UIWindow? window)
+    {
+        if (_window is UIWRoundEnd && window is not UIWRoundEnd) RoundsOver++;
+        _window = window;
+    }
+
+    private void OnRoundStarted()
+    {
+        _current = new RoundRecord
+        {
+            Level = Managers.Resolve<MData>()?.Level.Value ?? 0,
+            LevelName = Managers.Resolve<MWorld>()?.CurrentLevel.Value?.SceneObject.Name ?? "",
+            StartedAt = _runtime.Time.FrameTime,
+        };
+    }
+
+    /// <summary>Runs before the round controller works out the reward and advances the level, so both read as it will.</summary>
+    private void OnRoundFinished(bool victory)
+    {
+        if (_current is not { } round) return;
+        _current = null;
+        if (Managers.Resolve<MWorld>()?.Player.Value is { Exists: true } player)
+        {
+            round.Weapon = player.CurrentWeaponType.Value.ToString();
+            round.Ammo = player.CurrentAmmoType.Value.ToString();
+        }
+        round.Won = victory;
+        round.Seconds = _runtime.Time.FrameTime - round.StartedAt;
+        var level = Managers.Resolve<MData>()?.Level.Value ?? round.Level;
+        var levelReward = Managers.Resolve<MConfig>()?.Levels.GetRoundReward(level) ?? 0;
+        round.Reward = levelReward + (Managers.Resolve<MGame>()?.AdditionalRoundReward.Value ?? 0);
+        _rounds.Add(round);
+    }
+}

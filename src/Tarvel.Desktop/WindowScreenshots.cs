@@ -1,0 +1,68 @@
+using Engine.Core;
+using Engine.Raylib;
+using Orvex.Core.ManagersCore;
+using Orvex.Core.UI;
+using Orvex.Core.UI.Manager;
+using R3;
+using AppCoreBehaviour = Tarvel.AppCore.AppCore;
+
+namespace Tarvel.Desktop;
+
+/// <summary>
+/// Writes one PNG file each time a game window opens ("01-UIWMain.png", "02-UIWCraftStage.png", ...), once the window
+/// has been up for a moment and the screen fade has cleared.
+/// </summary>
+internal sealed class WindowScreenshots : IDisposable
+{
+    /// <summary>Long enough for the window to have drawn itself, short enough to come before the bot's first tap.</summary>
+    private const double SettleSeconds = 0.4;
+
+    private const float FadeClear = 0.02f;
+
+    private readonly DesktopWindow _window;
+    private readonly EngineRuntime _runtime;
+    private readonly string _folder;
+    private readonly List<string> _written = new();
+    private IDisposable? _subscription;
+    private UIManager? _ui;
+    private UIWindow? _pending;
+    private double _pendingSince;
+
+    public WindowScreenshots(DesktopWindow window, EngineRuntime runtime, string folder)
+    {
+        _window = window;
+        _runtime = runtime;
+        _folder = folder;
+        Directory.CreateDirectory(folder);
+    }
+
+    /// <summary>The files asked for so far, in order.</summary>
+    public IReadOnlyList<string> Written => _written;
+
+    /// <summary>Call before each frame: a capture asked for now shows that frame.</summary>
+    public void Update()
+    {
+        if (_ui == null)
+        {
+            if (!AppCoreBehaviour.AppInitialized.Value) return;
+            _ui = Managers.Resolve<UIManager>();
+            _subscription = _ui?.CurrentWindow.Subscribe(OnWindow);
+            return;
+        }
+        if (_pending == null || _runtime.Time.FrameTime - _pendingSince < SettleSeconds || _ui.FadeLevel > FadeClear) return;
+        var path = Path.Combine(_folder, $"{_written.Count + 1:00}-{_pending.GetType().Name}.png");
+        _window.Capture(path);
+        _written.Add(path);
+        _pending = null;
+    }
+
+    public void Dispose() => _subscription?.Dispose();
+
+    private void OnWindow(UIWindow? window)
+    {
+        if (_pending != null && window != _pending)
+            _runtime.Log.Warning($"The {_pending.GetType().Name} window closed before its screenshot was taken.");
+        _pending = window;
+        _pendingSince = _runtime.Time.FrameTime;
+    }
+}
