@@ -8,6 +8,7 @@ using Tarvel.Content.Templates.Enemies;
 using Tarvel.Content.Templates.Hazards;
 using Tarvel.Content.Templates.Player;
 using Tarvel.Content.Templates.UI;
+using Tarvel.Content.Templates.Weapons;
 
 namespace Tarvel.Content;
 
@@ -35,6 +36,7 @@ public static class GameContent
         HazardTemplates.Register(runtime);
         CharacterAnimations.Register(runtime);
         UITemplates.Register(runtime);
+        WeaponTemplates.Register(runtime);
         AssetDatabase.Of(runtime).LoadFolder(Path.Combine(contentFolder, "configs"));
         BootScene.Register(runtime);
         MainScene.Register(runtime);

@@ -13,6 +13,7 @@ using Tarvel.Content.Levels;
 using Tarvel.Content.Templates.Enemies;
 using Tarvel.Content.Templates.Hazards;
 using Tarvel.Content.Templates.Player;
+using Tarvel.Content.Templates.Weapons;
 using Tarvel.DataContainers;
 using Tarvel.Utilities.AnimationCurves;
 
@@ -38,6 +39,7 @@ public class ContentConfigTests : TarvelTest
         EnemyTemplates.Register(Runtime);
         HazardTemplates.Register(Runtime);
         CharacterAnimations.Register(Runtime);
+        WeaponTemplates.Register(Runtime);
         LevelLibrary.Register(Runtime, Path.Combine(ContentFolder, "levels"));
         // the screens are built elsewhere; these take their names where they are not registered
         foreach (var name in UINames) StandIn(name, typeof(StandInWindow), o => o.AddComponent<StandInWindow>());

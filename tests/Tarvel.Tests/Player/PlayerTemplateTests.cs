@@ -134,6 +134,9 @@ public class PlayerTemplateTests : TarvelTest
         var muzzleZ = weapon.Transform.InverseTransformPoint(muzzle.Position).Z;
         Assert.InRange(muzzleZ - front, 0f, 0.1f);
         Assert.True(Corners(model, weapon.Transform).Count() >= 8 * 3);
+        // shooting aims along the muzzle's negative right axis, which must run out of the barrel
+        var barrel = weapon.Transform.InverseTransformDirection(-muzzle.Right);
+        Assert.True(barrel.Z > 0.999f, $"the barrel points along {barrel}");
     }
 
     [Fact]

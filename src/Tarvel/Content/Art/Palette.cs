@@ -12,8 +12,8 @@ public sealed class Palette
 {
     private Palette()
     {
-        Ground = Lit("Ground", "#EFE4D2", 0.15f);
-        PlatformSide = Lit("PlatformSide", "#D9825B", 0.1f);
+        Ground = Lit("Ground", "#CDBB9E", 0.15f);
+        PlatformSide = Lit("PlatformSide", "#C46F4C", 0.1f);
         Wall = Lit("Wall", "#6F86A6", 0.25f);
         Finish = Lit("Finish", "#3FCF7A", 0.35f);
         Finish.SetColor(Material.EmissionColorProperty, Hex("#0E3A22"));

@@ -25,6 +25,9 @@ internal static class WeaponModels
         Add(weapon, AmmoType.Toxic, ToxicVial(mount, art));
     }
 
+    // shooting reads the barrel direction as the muzzle's negative right axis; the models' barrels run along +z
+    private static readonly Vector3 BarrelAlongNegativeRight = new(0f, 90f, 0f);
+
     private static void Add(CWeapon weapon, WeaponType type, (Transform Model, Transform Muzzle) parts)
     {
         parts.Model.SceneObject.SetActive(false);
@@ -46,7 +49,7 @@ internal static class WeaponModels
         Piece(model, "Stock", art.Box, art.Accent, new Vector3(0f, -0.01f, -0.24f), new Vector3(0.07f, 0.13f, 0.2f));
         Piece(model, "Magazine", art.Box, art.GunMetal, new Vector3(0f, -0.1f, 0.14f), new Vector3(0.05f, 0.14f, 0.08f));
         Piece(model, "Scope", art.Cylinder, art.GunSteel, new Vector3(0f, 0.105f, 0.1f), new Vector3(0.05f, 0.18f, 0.05f), AlongZ);
-        return (model, Muzzle(model, "RifleMuzzle", new Vector3(0f, 0.04f, 0.68f)));
+        return (model, Pivot(model, "RifleMuzzle", new Vector3(0f, 0.04f, 0.68f), BarrelAlongNegativeRight));
     }
 
     private static (Transform, Transform) Shotgun(Transform mount, PlayerArt art)
@@ -57,7 +60,7 @@ internal static class WeaponModels
         Piece(model, "BarrelR", art.Cylinder, art.GunSteel, new Vector3(0.028f, 0.05f, 0.4f), new Vector3(0.05f, 0.4f, 0.05f), AlongZ);
         Piece(model, "Pump", art.Box, art.GunWood, new Vector3(0f, -0.02f, 0.38f), new Vector3(0.09f, 0.07f, 0.16f));
         Piece(model, "Stock", art.Box, art.GunWood, new Vector3(0f, -0.02f, -0.24f), new Vector3(0.08f, 0.14f, 0.24f));
-        return (model, Muzzle(model, "ShotgunMuzzle", new Vector3(0f, 0.05f, 0.62f)));
+        return (model, Pivot(model, "ShotgunMuzzle", new Vector3(0f, 0.05f, 0.62f), BarrelAlongNegativeRight));
     }
 
     private static (Transform, Transform) Flamethrower(Transform mount, PlayerArt art)
@@ -68,11 +71,8 @@ internal static class WeaponModels
         // the cone's tip points back, so the nozzle flares towards the muzzle
         Piece(model, "Nozzle", art.Cone, art.GunSteel, new Vector3(0f, 0.03f, 0.42f), new Vector3(0.12f, 0.18f, 0.12f), new Vector3(-90f, 0f, 0f));
         Piece(model, "PilotLight", art.Sphere, art.Accent, new Vector3(0f, 0.1f, 0.36f), new Vector3(0.05f, 0.05f, 0.05f));
-        return (model, Muzzle(model, "FlamethrowerMuzzle", new Vector3(0f, 0.03f, 0.54f)));
+        return (model, Pivot(model, "FlamethrowerMuzzle", new Vector3(0f, 0.03f, 0.54f), BarrelAlongNegativeRight));
     }
-
-    /// <summary>A fire source at the barrel's end, turned so that its negative right axis runs along the barrel (+z).</summary>
-    private static Transform Muzzle(Transform model, string name, Vector3 position) => Pivot(model, name, position, new Vector3(0f, 90f, 0f));
 
     private static Transform FireCanister(Transform mount, PlayerArt art)
     {
