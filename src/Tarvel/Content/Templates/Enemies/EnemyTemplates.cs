@@ -26,11 +26,11 @@ public static class EnemyTemplates
 
     public static void Register(EngineRuntime runtime)
     {
-        runtime.Templates.Add(new ObjectTemplate(RunnerName, typeof(CEnemy), root => Build(root, Runner, RunnerBody)));
-        runtime.Templates.Add(new ObjectTemplate(BruteName, typeof(CEnemy), root => Build(root, Brute, BruteBody)));
+        runtime.Templates.Add(new ObjectTemplate(Runner.Name, typeof(CEnemy), root => Build(root, Runner, RunnerBody)));
+        runtime.Templates.Add(new ObjectTemplate(Brute.Name, typeof(CEnemy), root => Build(root, Brute, BruteBody)));
     }
 
-    private static void Build(SceneObject root, EnemyDesign design, Func<Transform, EnemyArt, EnemyDesign, List<Renderer>> body)
+    private static void Build(SceneObject root, EnemyDesign design, Func<Transform, EnemyArt, List<Renderer>> body)
     {
         var art = EnemyArt.Of(root.Runtime);
         root.Layer = PhysicsLayers.Enemies;
@@ -46,7 +46,12 @@ public static class EnemyTemplates
         capsule.Friction = 0f;
 
         var view = Pivot(root.Transform, "View", Vector3.Zero);
-        body(view, art, design);
+        var looks = root.AddComponent<CEnemyView>();
+        looks.ViewO = view.SceneObject;
+        looks.MinScale = design.MinScale;
+        looks.ScaleStepsCount = design.ScaleStepsCount;
+        looks.DamagedMaterial = art.Damaged;
+        looks.AffectedObjects = body(view, art);
 
         root.AddComponent<CEnemy>().MoneySpawnPosT = Pivot(root.Transform, "MoneySpawnPos", Vector3.Zero);
         root.AddComponent<CEnemyActivation>().ActivationRadius = design.ActivationRadius;
@@ -56,7 +61,6 @@ public static class EnemyTemplates
         root.AddComponent<CEnemyMovementOptimization>();
         var damage = root.AddComponent<CEnemyDamage>();
         damage.DamagePerSecond = design.DamagePerSecond;
-        damage.DamageRange = design.Radius + 0.6f;
         damage.Enabled = false;
         var target = root.AddComponent<CShootingTarget>();
         target.GroupIndex = 0;
@@ -68,8 +72,8 @@ public static class EnemyTemplates
         root.AddComponent<Entity>();
     }
 
-    /// <summary>A hunched imp: round body, big head, glowing eyes, two small horns.</summary>
-    private static List<Renderer> RunnerBody(Transform view, EnemyArt art, EnemyDesign design)
+    /// <summary>A hunched imp: round body, big head, glowing eyes, two small horns; returns the parts that show wounds.</summary>
+    private static List<Renderer> RunnerBody(Transform view, EnemyArt art)
     {
         var parts = new List<Renderer>
         {
@@ -86,8 +90,8 @@ public static class EnemyTemplates
         return parts;
     }
 
-    /// <summary>A broad, armoured hulk with a small head sunk between its shoulders.</summary>
-    private static List<Renderer> BruteBody(Transform view, EnemyArt art, EnemyDesign design)
+    /// <summary>A broad, armoured hulk with a small head sunk between its shoulders; returns the parts that show wounds.</summary>
+    private static List<Renderer> BruteBody(Transform view, EnemyArt art)
     {
         var parts = new List<Renderer>
         {
