@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
-using Engine.Physics;
 using Engine.Reactive;
 using Engine.Tasks;
 using Orvex.Core.ECS;

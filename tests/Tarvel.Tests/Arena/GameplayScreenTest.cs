@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
-using Engine.Tasks;
 using Engine.UI;
 using Orvex.Core.UI;
 using Orvex.Core.UI.Manager;
