@@ -41,6 +41,9 @@ internal sealed class AutoplayBot
 
     private const double StuckSeconds = 1.5;
     private const float StuckDistance = 0.3f;
+
+    // awake enemies closer than this push the route aside
+    private const float AvoidRadius = 3.5f;
     private const double SidestepSeconds = 0.5;
     private const int WeaponChoices = 3;
 
@@ -176,8 +179,36 @@ internal sealed class AutoplayBot
         var heading = Vector2.Normalize(_route.Target(position, InsideMargin) - position);
         if (!float.IsFinite(heading.X)) return;
         if (Now < _sidestepUntil) heading = _sidestep;
-        else CheckStuck(position, heading);
+        else
+        {
+            heading = AvoidEnemies(position, heading);
+            CheckStuck(position, heading);
+        }
         MoveFinger(_pressPoint + ScreenDirection(heading, camera) * JoystickReach());
+    }
+
+    /// <summary>
+    /// Bends the heading away from awake enemies that come too close, mostly sideways so the run goes on past them; the
+    /// weapon keeps firing on its own meanwhile.
+    /// </summary>
+    private static Vector2 AvoidEnemies(Vector2 position, Vector2 heading)
+    {
+        var push = Vector2.Zero;
+        var awake = Orvex.Core.ECS.EntityComponent<CEnemyMovement>.GetAllComponents();
+        for (var i = 0; i < awake.Count; i++)
+        {
+            var away = position - Flat(awake[i].Transform.Position);
+            var distance = away.Length();
+            if (distance < 0.01f || distance > AvoidRadius) continue;
+            push += away / distance * (1f - distance / AvoidRadius);
+        }
+        if (push == Vector2.Zero) return heading;
+        var across = new Vector2(-heading.Y, heading.X);
+        var side = Vector2.Dot(push, across);
+        // an enemy straight ahead pushes straight back: pick a side so the run goes round it
+        var sideways = side * 2f + (side >= 0f ? 1f : -1f) * push.Length();
+        var bent = heading + across * sideways + heading * (Math.Min(0f, Vector2.Dot(push, heading)) * 0.5f);
+        return bent.LengthSquared() < 1e-6f ? heading : Vector2.Normalize(bent);
     }
 
     /// <summary>Not moved for a while although steered: step aside for a moment, then head on.</summary>
