@@ -99,6 +99,8 @@ public sealed class UIWCraftStage : UIWindow
     {
         ButtonsBindingsDisposables.Clear();
         Operations.Run<ActivateGameplayStateOperation>().RunParallel();
+        var analytics = Managers.Resolve<MAnalytics>();
+        if (analytics != null && player is { } chosen) analytics.TrackWeaponChose(chosen.CurrentWeaponType.Value, chosen.CurrentAmmoType.Value);
     }
 
     private void Bind(Button? button, Action choose) =>

@@ -77,6 +77,7 @@ public static class MainScene
         Spawn<MGame>(runtime, "MGame");
         Spawn<MDynamicDifficulty>(runtime, "MDynamicDifficulty", d => d._difConfig = Find<DynamicDifficultyConfig>(assets));
         Spawn<MAds>(runtime, "MAds");
+        Spawn<MAnalytics>(runtime, "MAnalytics");
         AddPool(runtime, assets);
         AddOperations(runtime);
         AddAudio(runtime);

@@ -1,0 +1,81 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Engine.Core;
+using Engine.Platform;
+
+namespace Tarvel.Analytics;
+
+/// <summary>
+/// The analytics service of the desktop build: nothing leaves the machine. Each send appends the buffered events to
+/// <see cref="FileName"/> in the engine's data folder, one JSON object a line with the event name, the parameters in
+/// their order and the time of the report. A failed write keeps the events for the next send.
+/// </summary>
+public sealed class DesktopAnalyticsSdk : IAnalyticsSdk
+{
+    public const string FileName = "analytics.jsonl";
+
+    private readonly List<AnalyticsEvent> _buffer = new();
+    private readonly string _folder;
+    private readonly TimeProvider _clock;
+
+    public DesktopAnalyticsSdk(EngineRuntime runtime, TimeProvider? clock = null)
+    {
+        _folder = runtime.DataFolder;
+        _clock = clock ?? TimeProvider.System;
+    }
+
+    public string FilePath => DataFolder.FileIn(_folder, FileName);
+
+    public IReadOnlyList<AnalyticsEvent> Buffered => _buffer;
+
+    /// <summary>The engine's analytics service; the desktop one unless another was installed.</summary>
+    public static IAnalyticsSdk Of(EngineRuntime runtime) => runtime.GetOrAddService<IAnalyticsSdk>(r => new DesktopAnalyticsSdk(r));
+
+    public void ReportEvent(string eventName, OrderedDictionary<string, object> parameters)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(eventName);
+        _buffer.Add(new AnalyticsEvent(eventName, [.. parameters], _clock.GetUtcNow()));
+    }
+
+    public void Send()
+    {
+        if (_buffer.Count == 0) return;
+        var lines = new StringBuilder();
+        foreach (var reported in _buffer) lines.Append(ToJson(reported)).Append('\n');
+        try
+        {
+            Directory.CreateDirectory(_folder);
+            File.AppendAllText(FilePath, lines.ToString());
+            _buffer.Clear();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Logging.Log.Error("[Tallyhub]: could not write " + FileName + ": " + e.Message);
+        }
+    }
+
+    private static string ToJson(AnalyticsEvent reported)
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream))
+        {
+            json.WriteStartObject();
+            json.WriteString("event", reported.Name);
+            json.WriteStartObject("params");
+            foreach (var (key, value) in reported.Parameters)
+            {
+                switch (value)
+                {
+                    case int number: json.WriteNumber(key, number); break;
+                    case bool flag: json.WriteBoolean(key, flag); break;
+                    default: json.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture)); break;
+                }
+            }
+            json.WriteEndObject();
+            json.WriteString("timestamp", reported.Timestamp.ToString("O", CultureInfo.InvariantCulture));
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+}
