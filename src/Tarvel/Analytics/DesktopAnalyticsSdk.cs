@@ -73,7 +73,7 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk
                 }
             }
             json.WriteEndObject();
-            json.WriteString("timestamp", reported.Timestamp.ToString("O", CultureInfo.InvariantCulture));
+            json.WriteString("timestamp", reported.Timestamp.UtcDateTime);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
