@@ -5,6 +5,7 @@ using Orvex.Core.OperationsCore;
 using Orvex.Core.UI;
 using R3;
 using Tarvel.AppOperations;
+using Tarvel.Configs;
 using Tarvel.UI;
 
 namespace Tarvel.AppManagers;
@@ -50,7 +51,7 @@ public sealed class MGame : Manager<MGame>
     public async AsyncTask EndRound(bool victory)
     {
         _roundDisposables.Clear();
-        // the RoundWin / RoundLose vibration belongs here; the vibrations service does not exist yet
+        Vibrations.PlayVibration(victory ? VibrationsTypes.RoundWin : VibrationsTypes.RoundLose);
         await Operations.Run<OnGameplayFinishOperation>();
         Events.RoundFinished.Fire(victory);
         var roundReward = _config!.Levels.GetRoundReward(_data!.Level.Value) + AdditionalRoundReward.Value;

@@ -78,6 +78,7 @@ public static class MainScene
         Spawn<MDynamicDifficulty>(runtime, "MDynamicDifficulty", d => d._difConfig = Find<DynamicDifficultyConfig>(assets));
         Spawn<MAds>(runtime, "MAds");
         Spawn<MAnalytics>(runtime, "MAnalytics");
+        Spawn<MVibrations>(runtime, "MVibrations", v => v._vibrationsConfig = Find<VibrationsConfig>(assets));
         AddPool(runtime, assets);
         AddOperations(runtime);
         AddAudio(runtime);

@@ -1,0 +1,8 @@
+namespace Tarvel.Configs;
+
+public enum VibrationsTypes
+{
+    UIButtonClick = 0,
+    RoundWin = 1,
+    RoundLose = 2,
+}
