@@ -47,6 +47,9 @@ public abstract class ScreensTest : TarvelTest
         World = Make<MWorld>();
         Game = Make<MGame>();
         Ads = Make<MAds>(a => a._logEnabled = true);
+        var vibrations = new VibrationsConfig();
+        foreach (var kind in Enum.GetValues<VibrationsTypes>()) vibrations.Vibrations[kind] = new VibrationParameters();
+        Make<MVibrations>(v => v._vibrationsConfig = vibrations);
         var operations = new SceneObject("Operations", false);
         operations.AddComponent<OnGameplayStartOperation>();
         operations.AddComponent<ActivateGameplayStateOperation>();
