@@ -37,12 +37,7 @@ public sealed class Palette
 
     public static Palette Of(EngineRuntime runtime) => runtime.GetOrAddService(static _ => new Palette());
 
-    private static Material Lit(string name, string color, float smoothness)
-    {
-        var material = new Material(name, Shader.Lit) { Color = Hex(color) };
-        material.SetFloat("_Smoothness", smoothness);
-        return material;
-    }
+    private static Material Lit(string name, string color, float smoothness) => Materials.Lit(name, Hex(color), smoothness);
 
     private static Color Hex(string text) =>
         Color.TryParseHex(text, out var color) ? color : throw new ArgumentException($"'{text}' is not a colour.", nameof(text));

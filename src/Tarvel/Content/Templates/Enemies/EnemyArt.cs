@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using static Tarvel.Content.Art.Materials;
 
 namespace Tarvel.Content.Templates.Enemies;
 
@@ -46,11 +47,4 @@ internal sealed class EnemyArt
     public Mesh Cone { get; }
 
     public static EnemyArt Of(EngineRuntime runtime) => runtime.GetOrAddService(static _ => new EnemyArt());
-
-    private static Material Lit(string name, Color color, float smoothness)
-    {
-        var material = new Material(name, Shader.Lit) { Color = color };
-        material.SetFloat("_Smoothness", smoothness);
-        return material;
-    }
 }

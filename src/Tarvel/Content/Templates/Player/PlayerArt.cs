@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
+using static Tarvel.Content.Art.Materials;
 
 namespace Tarvel.Content.Templates.Player;
 
@@ -24,7 +25,7 @@ internal sealed class PlayerArt
         ElectricAmmo = Glowing("PlayerAmmoElectric", new Color(0.2f, 0.8f, 1f), new Color(0.35f, 0.75f, 1f));
         ToxicAmmo = Glowing("PlayerAmmoToxic", new Color(0.36f, 0.95f, 0.16f), new Color(0.4f, 1f, 0.1f));
         Ring = Glowing("PlayerRing", new Color(0.3f, 0.9f, 1f), new Color(0.3f, 0.9f, 1f));
-        Spark = new Material("PlayerSpark", Shader.Particle) { Color = Color.White, MainTexture = SoftDot() };
+        Spark = new Material("PlayerSpark", Shader.Particle) { Color = Color.White, MainTexture = SoftDot("PlayerSoftDot") };
 
         Box = MeshPrimitives.Box();
         Sphere = MeshPrimitives.Sphere(0.5f, 16, 10);
@@ -69,32 +70,6 @@ internal sealed class PlayerArt
     public Mesh RingMesh { get; }
 
     public static PlayerArt Of(EngineRuntime runtime) => runtime.GetOrAddService(_ => new PlayerArt());
-
-    private static Material Lit(string name, Color color, float smoothness)
-    {
-        var material = new Material(name, Shader.Lit) { Color = color };
-        material.SetFloat("_Smoothness", smoothness);
-        return material;
-    }
-
-    private static Material Glowing(string name, Color color, Color emission)
-    {
-        var material = new Material(name, Shader.Emissive) { Color = color };
-        material.SetColor(Material.EmissionColorProperty, emission);
-        return material;
-    }
-
-    /// <summary>A round spot fading out to its edge, so sparks are not drawn as squares.</summary>
-    private static Texture SoftDot()
-    {
-        var texture = new Texture("PlayerSoftDot", 32, 32);
-        texture.Fill(static (u, v) =>
-        {
-            var d = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2f;
-            return Color.White.WithAlpha(Math.Clamp(1f - d * d, 0f, 1f));
-        });
-        return texture;
-    }
 
     private static Mesh FlatRing(float inner, float outer, int segments)
     {
