@@ -69,11 +69,24 @@ public abstract class UIEntity : MBWithLog
         EntityLifetimeDisposables.Dispose();
     }
 
+    private bool ActiveBelowRoot(Engine.Core.SceneObject sceneObject)
+    {
+        for (var t = sceneObject.Transform; t != null; t = t.Parent)
+        {
+            if (!t.SceneObject.ActiveSelf && t.SceneObject != SceneObject) return false;
+            if (t.SceneObject == SceneObject) return true;
+        }
+        return true;
+    }
+
     private async AsyncTask Creation()
     {
         _uiManager = await Managers.ResolveAsync<UIManager>();
         if (!Exists) return;
-        SceneObject.GetComponentsInChildren(_buttons);
+        // the manager has hidden the entity by now, so "active" means active under the entity's own root
+        var all = SceneObject.GetComponentsInChildren<Button>(includeInactive: true);
+        foreach (var button in all)
+            if (ActiveBelowRoot(button.SceneObject)) _buttons.Add(button);
         foreach (var button in _buttons)
             button.OnClickAsObservable().Subscribe(_ => _uiManager?.UiButtonClicked.Fire()).AddTo(_buttonClicks);
     }

@@ -213,4 +213,32 @@ public class UIManagerTests : OrvexTest
         Assert.Equal(2, ended);
         Assert.Same(a, ui.CurrentWindow.Value);
     }
+
+    [Fact]
+    public void Clicks_of_the_entity_buttons_active_at_creation_reach_the_manager()
+    {
+        var template = new Engine.Templates.ObjectTemplate("ButtonWindow", typeof(WindowB), root =>
+        {
+            Engine.UI.LayoutRect.Of(root).FillParent();
+            root.AddComponent<WindowB>();
+            var live = new Engine.Core.SceneObject("Live");
+            live.Transform.SetParent(root.Transform, false);
+            Engine.UI.LayoutRect.Of(live).FillParent();
+            live.AddComponent<Engine.UI.Image>();
+            live.AddComponent<Engine.UI.Button>();
+            var hidden = new Engine.Core.SceneObject("Hidden", false);
+            hidden.Transform.SetParent(root.Transform, false);
+            hidden.AddComponent<Engine.UI.Button>();
+        });
+        var ui = Build(new UIEntityData { Prefab = template, LoadAtStartUp = true });
+        var clicks = 0;
+        ui.UiButtonClicked.Subscribe(() => clicks++);
+        var window = ui.ResolveUIEntity<WindowB>()!;
+        ui.FadeOut(0f);
+        ui.OpenWindow(window);
+        Host.Step();
+
+        Host.Tap(new System.Numerics.Vector2(540, 960));
+        Assert.Equal(1, clicks);
+    }
 }
