@@ -1,4 +1,3 @@
-using Engine.Core;
 using Engine.Reactive;
 using Engine.Tasks;
 using Orvex.Utilities;
@@ -64,18 +63,19 @@ public sealed class ManagersContainer : Singleton<ManagersContainer>
             return result.Task;
         }
 
-        var runtime = EngineRuntime.Current;
-        var deadline = runtime.Time.RealTimeSinceStartup + timeOut;
-        runtime.FrameTiming.Register(() =>
+        var timeout = new CancellationTokenSource();
+        timeout.CancelAfterRealSeconds(timeOut);
+        var onTimeout = timeout.Token.Register(() =>
         {
-            if (result.Task.IsCompleted) return false;
-            if (runtime.Time.RealTimeSinceStartup + 1e-9 < deadline) return true;
-            subscription.Dispose();
             Engine.Logging.Log.Error(string.Format("[ManagersContainer]: Awaiting for {0} Manager timed out!", managerType));
             result.TrySetResult(null);
-            return false;
         });
-        result.Task.GetAwaiter().OnCompleted(subscription.Dispose);
+        result.Task.GetAwaiter().OnCompleted(() =>
+        {
+            subscription.Dispose();
+            onTimeout.Dispose();
+            timeout.Dispose();
+        });
         return result.Task;
     }
 
