@@ -46,7 +46,14 @@ public sealed class CommandLine
     /// <summary>Game seconds after which the run stops; none means no time limit.</summary>
     public double? TimeLimit => Seconds ?? (Headless && Rounds == null ? DefaultHeadlessSeconds : null);
 
-    public static CommandLine Parse(IReadOnlyList<string> args)
+    /// <summary>Environment variable that sets the analytics endpoint when the command line does not.</summary>
+    public const string AnalyticsEndpointVariable = "TARVEL_ANALYTICS_ENDPOINT";
+
+    /// <summary>Web address that receives each batch of analytics events besides the file; none when unset.</summary>
+    public string? AnalyticsEndpoint { get; private set; }
+
+    /// <summary>Reads <paramref name="args"/>; <paramref name="environment"/> looks up the variables that stand in for options not given.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
     {
         var result = new CommandLine();
         var windowOption = default(string);
@@ -96,10 +103,15 @@ public sealed class CommandLine
                     result.Screenshot = ParsePngPath(arg, Next(args, ref i));
                     windowOption ??= arg;
                     break;
+                case "--analytics-endpoint":
+                    result.AnalyticsEndpoint = ParseEndpoint($"Option '{arg}'", Next(args, ref i));
+                    break;
                 default:
                     throw new ArgumentException($"Unknown option '{arg}'.");
             }
         }
+        if (result.AnalyticsEndpoint == null && environment?.Invoke(AnalyticsEndpointVariable) is { Length: > 0 } fromEnvironment)
+            result.AnalyticsEndpoint = ParseEndpoint($"The environment variable {AnalyticsEndpointVariable}", fromEnvironment);
         if (result.Headless && windowOption != null)
             throw new ArgumentException($"Option '{windowOption}' needs the window; it does not go with '--headless'.");
         if (result.TestScene && gameOption != null)
@@ -154,6 +166,12 @@ public sealed class CommandLine
             throw new ArgumentException($"Option '{option}' needs the path of a file, not '{text}'.");
         return Path.GetFullPath(text);
     }
+
+    private static string ParseEndpoint(string subject, string text) =>
+        Analytics.AnalyticsEndpoint.TryAccept(text, out var uri, out var refusal)
+            ? uri.AbsoluteUri
+            // the address is not repeated: it may hold a key
+            : throw new ArgumentException($"{subject} needs an absolute http or https address; {refusal}.");
 
     private static string ParseFolder(string option, string text)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Core;
 using Engine.Input;
+using Tarvel.Analytics;
 using Tarvel.Content;
 using Tarvel.Content.Scenes;
 
@@ -32,6 +33,7 @@ internal sealed class DesktopRun : IDisposable
         }
         var content = FindContent();
         GameContent.Register(runtime, content);
+        if (options.AnalyticsEndpoint is { } endpoint) UseAnalyticsEndpoint(runtime, endpoint);
         _rounds = new RoundRecorder(runtime);
         if (options.Autoplay) _bot = new AutoplayBot(runtime, push, options.Seed);
         runtime.Scenes.LoadScene(BootScene.Name);
@@ -73,6 +75,13 @@ internal sealed class DesktopRun : IDisposable
     {
         _rounds?.Dispose();
         _runtime.Log.RemoveSink(_log);
+    }
+
+    private static void UseAnalyticsEndpoint(EngineRuntime runtime, string endpoint)
+    {
+        var sdk = new DesktopAnalyticsSdk(runtime, endpoint: endpoint);
+        runtime.SetService<IAnalyticsSdk>(sdk);
+        runtime.Log.Info($"[Tallyhub]: analytics events go to {DesktopAnalyticsSdk.FileName} and to {sdk.Endpoint!.Address}.");
     }
 
     private static string FindContent()

@@ -20,7 +20,7 @@ public static class Program
         CommandLine options;
         try
         {
-            options = CommandLine.Parse(args);
+            options = CommandLine.Parse(args, Environment.GetEnvironmentVariable);
         }
         catch (ArgumentException e)
         {

@@ -95,6 +95,32 @@ public sealed class CommandLineTests
         Assert.Contains(reason, error.Message);
     }
 
+    [Theory]
+    [InlineData("", null, null)]
+    [InlineData("", "", null)]
+    [InlineData("--analytics-endpoint https://collect.example.com/e?key=k1", null, "https://collect.example.com/e?key=k1")]
+    [InlineData("", "http://127.0.0.1:8080/e", "http://127.0.0.1:8080/e")]
+    [InlineData("--analytics-endpoint https://a.example.com/", "https://b.example.com/", "https://a.example.com/")]
+    public void TheAnalyticsEndpointComesFromItsOptionElseFromTheEnvironment(string line, string? variable, string? endpoint)
+    {
+        var options = CommandLine.Parse(Split(line), name => name == CommandLine.AnalyticsEndpointVariable ? variable : null);
+
+        Assert.Equal(endpoint, options.AnalyticsEndpoint);
+    }
+
+    [Theory]
+    [InlineData("--analytics-endpoint ftp://example.com/e?key=hunter2", null, "Option '--analytics-endpoint' needs an absolute http or https address; its scheme \"ftp\"")]
+    [InlineData("--analytics-endpoint", null, "Option '--analytics-endpoint' needs a value")]
+    [InlineData("", "file:///tmp/hunter2", "The environment variable TARVEL_ANALYTICS_ENDPOINT needs an absolute http or https address")]
+    [InlineData("", "https://me:hunter2@example.com/", "user information")]
+    public void ABadAnalyticsEndpointIsRefusedWithoutRepeatingIt(string line, string? variable, string reason)
+    {
+        var error = Assert.Throws<ArgumentException>(() => CommandLine.Parse(Split(line), _ => variable));
+
+        Assert.Contains(reason, error.Message);
+        Assert.DoesNotContain("hunter2", error.Message);
+    }
+
     [Fact]
     public void BadOptionsExitWithCodeTwo() => Assert.Equal(2, Program.Main(["--window", "tiny"]));
 

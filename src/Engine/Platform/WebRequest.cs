@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Engine.Platform;
 
 /// <summary>
-/// A plain GET request. The transfer runs on the runtime's I/O, but its outcome is only read from the frame loop through
+/// A plain GET or POST request. The transfer runs on the runtime's I/O, but its outcome is only read from the frame loop through
 /// <see cref="IsDone"/>, <see cref="IsError"/> and <see cref="StatusCode"/>; disposing abandons it. Requests go through
 /// the engine's <see cref="HttpClient"/> service, which a host may replace with <see cref="EngineRuntime.SetService{T}"/>
 /// before the first request.
@@ -14,12 +14,16 @@ public sealed class WebRequest : IDisposable
 
     private readonly CancellationTokenSource _cancel = new();
     private readonly Task<HttpResponseMessage> _send;
+    private readonly HttpContent? _content;
     private bool _disposed;
 
-    private WebRequest(Uri uri, HttpClient client)
+    private WebRequest(Uri uri, HttpClient client, HttpContent? content)
     {
         Uri = uri;
-        _send = client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, _cancel.Token);
+        _content = content;
+        _send = content == null
+            ? client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, _cancel.Token)
+            : client.PostAsync(uri, content, _cancel.Token);
     }
 
     public Uri Uri { get; }
@@ -35,11 +39,13 @@ public sealed class WebRequest : IDisposable
     /// <summary>Starts a GET of <paramref name="url"/>, an absolute http or https address, on the current engine.</summary>
     public static WebRequest Get(string url) => Get(EngineRuntime.Current, url);
 
-    public static WebRequest Get(EngineRuntime runtime, string url)
+    public static WebRequest Get(EngineRuntime runtime, string url) => new(HttpAddress(url), ClientOf(runtime), null);
+
+    /// <summary>Starts a POST of <paramref name="content"/>, which the request then owns, to <paramref name="url"/>, an absolute http or https address.</summary>
+    public static WebRequest Post(EngineRuntime runtime, string url, HttpContent content)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
-            throw new ArgumentException($"'{url}' is not an absolute http or https address.", nameof(url));
-        return new WebRequest(uri, ClientOf(runtime));
+        ArgumentNullException.ThrowIfNull(content);
+        return new WebRequest(HttpAddress(url), ClientOf(runtime), content);
     }
 
     /// <summary>The engine's HTTP client, made on first use and disposed with the engine unless a host installed its own.</summary>
@@ -51,8 +57,22 @@ public sealed class WebRequest : IDisposable
         if (_disposed) return;
         _disposed = true;
         _cancel.Cancel();
-        if (_send.IsCompletedSuccessfully) _send.Result.Dispose();
-        else _send.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
+        if (_send.IsCompleted) Release(_send, _content);
+        else _send.ContinueWith(static (t, content) => Release(t, (HttpContent?)content), _content, TaskScheduler.Default);
         _cancel.Dispose();
+    }
+
+    private static Uri HttpAddress(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+            // the address itself stays out of the message: its query may hold a key
+            throw new ArgumentException("The address is not an absolute http or https one.", nameof(url));
+        return uri;
+    }
+
+    private static void Release(Task<HttpResponseMessage> send, HttpContent? content)
+    {
+        if (send.IsCompletedSuccessfully) send.Result.Dispose();
+        content?.Dispose();
     }
 }

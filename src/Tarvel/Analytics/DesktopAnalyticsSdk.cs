@@ -9,7 +9,8 @@ namespace Tarvel.Analytics;
 /// <summary>
 /// The analytics service of the desktop build: nothing leaves the machine. Each send appends the buffered events to
 /// <see cref="FileName"/> in the engine's data folder, one JSON object a line with the event name, the parameters in
-/// their order and the time of the report. A failed write keeps the events for the next send.
+/// their order and the time of the report. A failed write keeps the events for the next send. Given an endpoint, the
+/// service also posts each written batch there (<see cref="AnalyticsEndpoint"/>); the network never holds back the file.
 /// </summary>
 public sealed class DesktopAnalyticsSdk : IAnalyticsSdk
 {
@@ -19,11 +20,16 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk
     private readonly string _folder;
     private readonly TimeProvider _clock;
 
-    public DesktopAnalyticsSdk(EngineRuntime runtime, TimeProvider? clock = null)
+    /// <exception cref="ArgumentException"><paramref name="endpoint"/> is given and is not an http or https address.</exception>
+    public DesktopAnalyticsSdk(EngineRuntime runtime, TimeProvider? clock = null, string? endpoint = null)
     {
         _folder = runtime.DataFolder;
         _clock = clock ?? TimeProvider.System;
+        if (endpoint != null) Endpoint = runtime.Own(new AnalyticsEndpoint(runtime, endpoint));
     }
+
+    /// <summary>Where written batches are posted as well; none when the events only go to the file.</summary>
+    public AnalyticsEndpoint? Endpoint { get; }
 
     public string FilePath => DataFolder.FileIn(_folder, FileName);
 
@@ -43,16 +49,19 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk
         if (_buffer.Count == 0) return;
         var lines = new StringBuilder();
         foreach (var reported in _buffer) lines.Append(ToJson(reported)).Append('\n');
+        var written = lines.ToString();
         try
         {
             Directory.CreateDirectory(_folder);
-            File.AppendAllText(FilePath, lines.ToString());
-            _buffer.Clear();
+            File.AppendAllText(FilePath, written);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Engine.Logging.Log.Error("[Tallyhub]: could not write " + FileName + ": " + e.Message);
+            return;
         }
+        _buffer.Clear();
+        Endpoint?.Post(written);
     }
 
     private static string ToJson(AnalyticsEvent reported)

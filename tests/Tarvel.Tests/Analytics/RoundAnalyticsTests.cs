@@ -1,5 +1,8 @@
+using System.Text.Json;
+using Engine.Logging;
 using Engine.UI;
 using Orvex.Core.UI;
+using Tarvel.Analytics;
 using Tarvel.AppManagers;
 using Tarvel.Tests.Flow;
 using Tarvel.UI;
@@ -21,8 +24,10 @@ public class RoundAnalyticsTests : FlowTest
         Host.Step(2);
     }
 
-    [Fact]
-    public void A_won_first_level_reports_its_start_the_weapon_its_finish_its_result_and_its_completion()
+    private static readonly string[] WonFirstLevel = ["level_start", "weapon_chose", "level_finish", "level_result", "level_completed"];
+
+    /// <summary>Starts a round, crafts a shotgun with fire ammunition by tapping, plays 2 s and wins.</summary>
+    private void WinFirstLevel()
     {
         StartRound();
         Host.Step(2);
@@ -33,9 +38,15 @@ public class RoundAnalyticsTests : FlowTest
         Host.StepSeconds(2f);
         Events.WinConditionReached.Fire();
         Assert.True(Host.StepUntil(() => CurrentWindow is UIWRoundEnd, 120));
+    }
+
+    [Fact]
+    public void A_won_first_level_reports_its_start_the_weapon_its_finish_its_result_and_its_completion()
+    {
+        WinFirstLevel();
 
         var events = AnalyticsFile.Read(Runtime);
-        Assert.Equal(["level_start", "weapon_chose", "level_finish", "level_result", "level_completed"], events.Select(e => e.Name));
+        Assert.Equal(WonFirstLevel, events.Select(e => e.Name));
         Assert.Equal(FirstLevel, events[0].Parameters);
         Assert.Equal([("Shotgun", "\"Fire\"")], events[1].Parameters);
         var finish = events[2].Parameters;
@@ -45,6 +56,24 @@ public class RoundAnalyticsTests : FlowTest
         Assert.Equal([("FlowLevel", "\"win\"")], events[3].Parameters);
         Assert.Equal([("level", "0")], events[4].Parameters);
         Assert.Equal((1, 1), (Data.GamesPlayed.Value, Data.Level.Value));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void With_an_endpoint_the_events_of_a_won_first_level_are_posted_there_in_order_as_written_to_the_file()
+    {
+        using var collector = new LoopbackCollector();
+        var sdk = new DesktopAnalyticsSdk(Runtime, endpoint: $"http://127.0.0.1:{collector.Port}/events");
+        Runtime.SetService<IAnalyticsSdk>(sdk);
+        WinFirstLevel();
+        Assert.True(LoopbackCollector.StepUntil(Host, () => !sdk.Endpoint!.IsBusy), "the posts did not end");
+
+        var posted = string.Join("", collector.Requests.Select(r => r.Body));
+        Assert.Equal(File.ReadAllText(sdk.FilePath), posted);
+        Assert.Equal(WonFirstLevel, posted.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("event").GetString()));
+        Assert.All(collector.Requests, r => Assert.Equal(("POST", "/events"), (r.Method, r.PathAndQuery)));
+        Assert.DoesNotContain(Logged.Messages(LogLevel.Warning), w => w.Contains("Tallyhub"));
         Assert.Empty(Errors);
     }
 

@@ -1,0 +1,100 @@
+using Engine.Logging;
+using Tarvel.Analytics;
+
+namespace Tarvel.Tests.Analytics;
+
+public class AnalyticsEndpointTests : TarvelTest
+{
+    private const string Key = "hunter2";
+
+    private IEnumerable<string> Warnings => Logged.Messages(LogLevel.Warning);
+
+    private DesktopAnalyticsSdk SdkPostingTo(int port)
+    {
+        var sdk = new DesktopAnalyticsSdk(Runtime, endpoint: $"http://127.0.0.1:{port}/collect?key={Key}");
+        Runtime.SetService<IAnalyticsSdk>(sdk);
+        return sdk;
+    }
+
+    private static void Report(DesktopAnalyticsSdk sdk, params string[] names)
+    {
+        foreach (var name in names) sdk.ReportEvent(name, new OrderedDictionary<string, object> { ["n"] = name.Length });
+        sdk.Send();
+    }
+
+    [Fact]
+    public void Batches_sent_while_a_post_is_in_flight_wait_and_go_together_next_in_the_order_written()
+    {
+        using var collector = new LoopbackCollector();
+        var sdk = SdkPostingTo(collector.Port);
+        Report(sdk, "a");
+        Report(sdk, "b");
+        Report(sdk, "c", "d");
+        Assert.True(LoopbackCollector.StepUntil(Host, () => !sdk.Endpoint!.IsBusy), "the posts did not end");
+        Report(sdk, "e");
+        Assert.True(LoopbackCollector.StepUntil(Host, () => !sdk.Endpoint!.IsBusy), "the last post did not end");
+
+        var requests = collector.Requests;
+        var lines = File.ReadAllLines(sdk.FilePath);
+        Assert.Equal([1, 3, 1], requests.Select(r => r.Body.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length));
+        Assert.Equal(string.Join("", requests.Select(r => r.Body)), File.ReadAllText(sdk.FilePath));
+        Assert.Equal(5, lines.Length);
+        Assert.All(requests, r =>
+        {
+            Assert.Equal(("POST", $"/collect?key={Key}"), (r.Method, r.PathAndQuery));
+            Assert.StartsWith(AnalyticsEndpoint.ContentType, r.ContentType);
+        });
+        Assert.Empty(Warnings);
+    }
+
+    [Theory]
+    [InlineData(false, "no response")]
+    [InlineData(true, "status 500")]
+    public void Each_failed_post_logs_one_warning_naming_only_scheme_and_host_and_the_file_keeps_every_event(bool answers, string outcome)
+    {
+        using var collector = answers ? new LoopbackCollector(500) : null;
+        var port = collector?.Port ?? LoopbackCollector.FreePort();
+        var sdk = SdkPostingTo(port);
+        Report(sdk, "a");
+        Report(sdk, "b", "c");
+        Assert.True(LoopbackCollector.StepUntil(Host, () => !sdk.Endpoint!.IsBusy), "the posts did not end");
+
+        Assert.Equal(
+            [
+                $"[Tallyhub]: could not post 1 event to http://127.0.0.1: {outcome}; analytics.jsonl keeps them.",
+                $"[Tallyhub]: could not post 2 events to http://127.0.0.1: {outcome}; analytics.jsonl keeps them.",
+            ], Warnings);
+        Assert.Equal(["a", "b", "c"], AnalyticsFile.Read(Runtime).Select(e => e.Name));
+        Assert.Equal(answers ? 2 : 0, collector?.Requests.Count ?? 0);
+        Assert.Empty(sdk.Buffered);
+        Assert.DoesNotContain(Logged.Messages(LogLevel.Info).Concat(Warnings), l => l.Contains(Key) || l.Contains(port.ToString()));
+    }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1/collect?key=hunter2", "scheme \"ftp\" is not http or https")]
+    [InlineData("file:///tmp/hunter2", "scheme \"file\"")]
+    [InlineData("javascript:hunter2()", "scheme \"javascript\"")]
+    [InlineData("127.0.0.1:8080/hunter2", "")]
+    [InlineData("collect?key=hunter2", "not an absolute address")]
+    [InlineData("https://user:hunter2@127.0.0.1/collect", "user information")]
+    [InlineData(" ", "empty")]
+    public void Anything_but_an_http_or_https_address_is_refused_without_repeating_it(string url, string reason)
+    {
+        var error = Assert.Throws<ArgumentException>(() => new DesktopAnalyticsSdk(Runtime, endpoint: url));
+        Assert.StartsWith("The analytics endpoint was refused: ", error.Message);
+        Assert.Contains(reason, error.Message);
+        Assert.DoesNotContain(Key, error.Message);
+    }
+
+    [Fact]
+    public void A_post_still_in_flight_is_abandoned_with_the_engine()
+    {
+        var port = LoopbackCollector.FreePort();
+        var sdk = SdkPostingTo(port);
+        Report(sdk, "a");
+        Report(sdk, "b");
+        Restart();
+        Assert.False(sdk.Endpoint!.IsBusy);
+        Assert.Equal(2, File.ReadAllLines(sdk.FilePath).Length);
+    }
+}
