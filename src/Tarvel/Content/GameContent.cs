@@ -30,6 +30,7 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(contentFolder);
         Palette.Of(runtime);
+        MaterialLibrary.Register(runtime);
         LevelLibrary.Register(runtime, Path.Combine(contentFolder, "levels"));
         PlayerTemplates.Register(runtime);
         EnemyTemplates.Register(runtime);

@@ -14,6 +14,8 @@ using Orvex.Modules.Pool;
 using Tarvel.AppManagers;
 using Tarvel.AppOperations;
 using Tarvel.Configs;
+using Tarvel.Content.Art;
+using Tarvel.Systems;
 using Tarvel.Utilities.AnimationCurves;
 using static Tarvel.Content.Scenes.SceneBuilding;
 using AppCoreBehaviour = Tarvel.AppCore.AppCore;
@@ -79,6 +81,8 @@ public static class MainScene
         Spawn<MAds>(runtime, "MAds");
         Spawn<MAnalytics>(runtime, "MAnalytics");
         Spawn<MVibrations>(runtime, "MVibrations", v => v._vibrationsConfig = Find<VibrationsConfig>(assets));
+        Spawn<MColorSchemes>(runtime, "MColorSchemes", c => c._schemesConfig = Find<ColorSchemesConfig>(assets));
+        AddColorSchemeSystems(runtime);
         AddPool(runtime, assets);
         AddOperations(runtime);
         AddAudio(runtime);
@@ -134,6 +138,15 @@ public static class MainScene
         holder.SetActive(true);
     }
 
+    /// <summary>The picture systems are placed by hand: they keep scheme-coloured pictures in step wherever the scene has them.</summary>
+    private static void AddColorSchemeSystems(EngineRuntime runtime)
+    {
+        var holder = new SceneObject(runtime, "ColorSchemeSystems", false);
+        holder.AddComponent<CSColorSchemePictureColor>();
+        holder.AddComponent<CSColorSchemePictureSprite>();
+        holder.SetActive(true);
+    }
+
     private static void AddAudio(EngineRuntime runtime)
     {
         var holder = new SceneObject(runtime, "Audio");
@@ -163,19 +176,15 @@ public static class MainScene
         return image;
     }
 
-    /// <summary>A daylight sky with a soft haze that hides the far end of a level.</summary>
+    /// <summary>A daylight sky with a soft haze of its horizon's colour that hides the far end of a level.</summary>
     private static void SetAtmosphere(EngineRuntime runtime)
     {
-        var horizon = new Color(0.86f, 0.92f, 0.98f);
-        var sky = new Material("Sky", Shader.GradientSky);
-        sky.SetColor("_TopColor", new Color(0.33f, 0.58f, 0.93f));
-        sky.SetColor("_HorizonColor", horizon);
-        sky.SetColor("_BottomColor", new Color(0.55f, 0.6f, 0.66f));
+        var sky = Skies.Of(runtime).Day;
         var settings = RenderSettings.Of(runtime);
         settings.Skybox = sky;
         settings.AmbientLight = new Color(0.36f, 0.38f, 0.44f);
         settings.Fog = true;
-        settings.FogColor = horizon;
+        settings.FogColor = sky.GetColor(Skies.HorizonColorProperty);
         settings.FogDensity = 0.012f;
     }
 }

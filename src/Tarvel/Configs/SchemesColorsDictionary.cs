@@ -1,0 +1,6 @@
+using Engine.Assets;
+using Engine.Maths;
+
+namespace Tarvel.Configs;
+
+public sealed class SchemesColorsDictionary : SerializedDictionary<ColorSchemes, Color>;
