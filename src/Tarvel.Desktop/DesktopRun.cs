@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Input;
 using Tarvel.Content;
 using Tarvel.Content.Scenes;
+using Tarvel.Haptics;
 
 namespace Tarvel.Desktop;
 
@@ -31,6 +32,7 @@ internal sealed class DesktopRun : IDisposable
             return;
         }
         var content = FindContent();
+        if (options.NoShake && DesktopHaptics.Of(runtime) is DesktopHaptics haptics) haptics.ShakeEnabled = false;
         GameContent.Register(runtime, content);
         _rounds = new RoundRecorder(runtime);
         if (options.Autoplay) _bot = new AutoplayBot(runtime, push, options.Seed);

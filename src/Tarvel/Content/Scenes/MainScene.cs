@@ -14,6 +14,7 @@ using Orvex.Modules.Pool;
 using Tarvel.AppManagers;
 using Tarvel.AppOperations;
 using Tarvel.Configs;
+using Tarvel.Haptics;
 using Tarvel.Utilities.AnimationCurves;
 using static Tarvel.Content.Scenes.SceneBuilding;
 using AppCoreBehaviour = Tarvel.AppCore.AppCore;
@@ -50,6 +51,7 @@ public static class MainScene
         {
             c.Transform.SetPositionAndRotation(new Vector3(0f, 12f, -9f), Rotations.Euler(50f, 0f, 0f));
         });
+        camera.SceneObject.AddComponent<CameraShake>();
         var light = Spawn<DirectionalLight>(runtime, "Directional Light", l =>
         {
             l.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
@@ -81,7 +83,13 @@ public static class MainScene
         Spawn<MVibrations>(runtime, "MVibrations", v => v._vibrationsConfig = Find<VibrationsConfig>(assets));
         AddPool(runtime, assets);
         AddOperations(runtime);
-        AddAudio(runtime);
+        var (music, sounds) = AddAudio(runtime);
+        Spawn<MSound>(runtime, "MSound", s =>
+        {
+            s._soundsConfig = Find<SoundsConfig>(assets);
+            s._musicSource = music;
+            s._soundSource = sounds;
+        });
         var inputSurface = AddCanvas(runtime, assets);
         Spawn<MInput>(runtime, "MInput", i => i._inputImage = inputSurface);
         Spawn<AppCoreBehaviour>(runtime, "AppCore");
@@ -134,15 +142,16 @@ public static class MainScene
         holder.SetActive(true);
     }
 
-    private static void AddAudio(EngineRuntime runtime)
+    private static (AudioSource Music, AudioSource Sounds) AddAudio(EngineRuntime runtime)
     {
         var holder = new SceneObject(runtime, "Audio");
-        Spawn<AudioSource>(runtime, "Music", a =>
+        var music = Spawn<AudioSource>(runtime, "Music", a =>
         {
             a.Loop = true;
             a.PlayOnAwake = false;
         }, holder.Transform);
-        Spawn<AudioSource>(runtime, "Sounds", a => a.PlayOnAwake = false, holder.Transform);
+        var sounds = Spawn<AudioSource>(runtime, "Sounds", a => a.PlayOnAwake = false, holder.Transform);
+        return (music, sounds);
     }
 
     /// <summary>The UI canvas with the UI manager; returns the full-screen input surface, which lies under everything else.</summary>
