@@ -8,12 +8,4 @@ internal readonly record struct Envelope(float Attack, float Hold, float Decay)
 {
     /// <summary>A struck note: an instant rise and a fall from the start.</summary>
     public static Envelope Pluck(float decay) => new(0.002f, 0f, decay);
-
-    public float At(float t)
-    {
-        if (t < Attack) return t / Attack;
-        t -= Attack;
-        if (t < Hold) return 1f;
-        return Decay > 0f ? MathF.Exp(-(t - Hold) / Decay) : 0f;
-    }
 }

@@ -8,7 +8,7 @@ namespace Tarvel.Content.Art;
 /// </summary>
 internal sealed class SoundSynth
 {
-    public const int SampleRate = 44100;
+    public const int DefaultSampleRate = 44100;
 
     /// <summary>Seconds over which a note cut short by its length falls to silence, so the cut does not click.</summary>
     private const float NoteEndFade = 0.004f;
@@ -16,40 +16,55 @@ internal sealed class SoundSynth
     /// <summary>Seconds over which a one-shot fades in and out at its very edges.</summary>
     private const float EdgeFade = 0.002f;
 
+    /// <summary>Samples between two updates of a sliding filter corner; the slide is far slower than that.</summary>
+    private const int CornerUpdate = 16;
+
     private readonly float[] _samples;
     private readonly bool _wraps;
+    private float[] _note = [];
     private uint _noise;
 
-    public SoundSynth(float seconds, bool wraps = false, uint seed = 0x9E3779B9u)
+    public SoundSynth(float seconds, bool wraps = false, uint seed = 0x9E3779B9u, int sampleRate = DefaultSampleRate)
     {
-        _samples = new float[(int)MathF.Round(seconds * SampleRate)];
+        SampleRate = sampleRate;
+        _samples = new float[Frames(seconds)];
         _wraps = wraps;
         _noise = seed == 0 ? 1u : seed;
     }
 
+    public int SampleRate { get; }
+
+    /// <summary>The mix so far, not yet scaled.</summary>
+    public ReadOnlySpan<float> Samples => _samples;
+
     /// <summary>The frequency of a MIDI note number; 69 is A4, 440 Hz.</summary>
     public static float Hz(int midiNote) => 440f * MathF.Pow(2f, (midiNote - 69) / 12f);
 
-    public void Tone(float start, float length, float hz, float level, Envelope envelope, Waveform wave = Waveform.Sine) =>
-        Glide(start, length, hz, hz, level, envelope, wave);
+    /// <summary>A tone of one pitch; <paramref name="detune"/> above 1 adds a second voice that far above it, for width.</summary>
+    public void Tone(float start, float length, float hz, float level, Envelope envelope, Waveform wave = Waveform.Sine,
+        float detune = 1f)
+    {
+        var note = Note(length);
+        Oscillate(note, hz, level, wave);
+        if (detune != 1f) Oscillate(note, hz * detune, level, wave);
+        Place(note, start, envelope);
+    }
 
     /// <summary>A tone whose pitch slides evenly in octaves from <paramref name="fromHz"/> to <paramref name="toHz"/> over its length.</summary>
     public void Glide(float start, float length, float fromHz, float toHz, float level, Envelope envelope, Waveform wave = Waveform.Sine)
     {
-        var first = Frames(start);
-        var count = Frames(length);
-        var ratio = count > 1 ? Math.Pow(toHz / fromHz, 1d / (count - 1)) : 1d;
+        var note = Note(length);
+        var ratio = note.Length > 1 ? Math.Pow(toHz / fromHz, 1d / (note.Length - 1)) : 1d;
         var step = (double)fromHz / SampleRate;
         var phase = 0d;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < note.Length; i++)
         {
-            var t = (float)i / SampleRate;
-            var value = Shape(wave, (float)phase) * level * envelope.At(t) * NoteEnd(i, count);
-            if (!Add(first + i, value)) return;
+            note[i] += Shape(wave, (float)phase) * level;
             phase += step;
             phase -= Math.Floor(phase);
             step *= ratio;
         }
+        Place(note, start, envelope);
     }
 
     /// <summary>
@@ -58,21 +73,38 @@ internal sealed class SoundSynth
     /// </summary>
     public void Noise(float start, float length, float level, Envelope envelope, float fromHz, float toHz, float highPassHz = 0f)
     {
-        var first = Frames(start);
-        var count = Frames(length);
-        var ratio = count > 1 ? Math.Pow(toHz / fromHz, 1d / (count - 1)) : 1d;
+        var note = Note(length);
+        var ratio = note.Length > 1 ? Math.Pow(toHz / fromHz, (double)CornerUpdate / (note.Length - 1)) : 1d;
         var corner = (double)fromHz;
-        var highPass = highPassHz > 0f ? 1f - MathF.Exp(-2f * MathF.PI * highPassHz / SampleRate) : 0f;
-        float low = 0f, rumble = 0f;
-        for (var i = 0; i < count; i++)
+        var highPass = highPassHz > 0f ? OnePole(highPassHz) : 0f;
+        float pass = 0f, low = 0f, rumble = 0f;
+        for (var i = 0; i < note.Length; i++)
         {
-            var pass = 1f - MathF.Exp(-2f * MathF.PI * (float)corner / SampleRate);
+            if (i % CornerUpdate == 0)
+            {
+                pass = OnePole((float)corner);
+                corner *= ratio;
+            }
             low += pass * (NextNoise() - low);
             rumble += highPass * (low - rumble);
-            var t = (float)i / SampleRate;
-            var value = (low - rumble) * level * envelope.At(t) * NoteEnd(i, count);
-            if (!Add(first + i, value)) return;
-            corner *= ratio;
+            note[i] = (low - rumble) * level;
+        }
+        Place(note, start, envelope);
+    }
+
+    /// <summary>Adds <paramref name="part"/>, made at this sound's sample rate, from <paramref name="start"/> seconds on.</summary>
+    public void Mix(ReadOnlySpan<float> part, float start, float gain = 1f)
+    {
+        var index = Frames(start);
+        if (_wraps) index %= _samples.Length;
+        for (var i = 0; i < part.Length; i++, index++)
+        {
+            if (index >= _samples.Length)
+            {
+                if (!_wraps) return;
+                index = 0;
+            }
+            _samples[index] += part[i] * gain;
         }
     }
 
@@ -93,13 +125,62 @@ internal sealed class SoundSynth
         return new AudioClip(name, _samples, 1, SampleRate);
     }
 
-    private static int Frames(float seconds) => (int)MathF.Round(seconds * SampleRate);
+    private int Frames(float seconds) => (int)MathF.Round(seconds * SampleRate);
 
-    private static float NoteEnd(int i, int count)
+    private float OnePole(float cornerHz) => 1f - MathF.Exp(-2f * MathF.PI * cornerHz / SampleRate);
+
+    /// <summary>A cleared scratch buffer for one note of <paramref name="seconds"/>.</summary>
+    private Span<float> Note(float seconds)
     {
-        var left = count - i;
-        var fade = Frames(NoteEndFade);
-        return left >= fade ? 1f : (float)left / fade;
+        var frames = Frames(seconds);
+        if (_note.Length < frames) _note = new float[frames];
+        var note = _note.AsSpan(0, frames);
+        note.Clear();
+        return note;
+    }
+
+    /// <summary>Adds a steady wave; sines come from a turning phasor, which needs no sine per sample.</summary>
+    private void Oscillate(Span<float> note, float hz, float level, Waveform wave)
+    {
+        var (turnSin, turnCos) = Math.SinCos(2d * Math.PI * hz / SampleRate);
+        double sin = 0d, cos = 1d;
+        var phase = 0f;
+        var step = hz / SampleRate;
+        for (var i = 0; i < note.Length; i++)
+        {
+            var s = (float)sin;
+            note[i] += level * wave switch
+            {
+                // the second and third harmonics from the first: sin 2x = 2 sin x cos x, sin 3x = 3 sin x - 4 sin³ x
+                Waveform.Warm => (s + 0.5f * s * (float)cos + 0.1f * (3f * s - 4f * s * s * s)) / 1.25f,
+                Waveform.Triangle => Triangle(phase),
+                _ => s,
+            };
+            (sin, cos) = (sin * turnCos + cos * turnSin, cos * turnCos - sin * turnSin);
+            phase += step;
+            if (phase >= 1f) phase -= 1f;
+        }
+    }
+
+    /// <summary>Shapes <paramref name="note"/> by <paramref name="envelope"/> and adds it from <paramref name="start"/> seconds on.</summary>
+    private void Place(Span<float> note, float start, Envelope envelope)
+    {
+        var attack = Math.Max(1, Frames(envelope.Attack));
+        var holdEnd = attack + Frames(envelope.Hold);
+        var fall = envelope.Decay > 0f ? MathF.Exp(-1f / (envelope.Decay * SampleRate)) : 0f;
+        var endFade = Frames(NoteEndFade);
+        var level = 1f;
+        for (var i = 0; i < note.Length; i++)
+        {
+            float shape;
+            if (i < attack) shape = (float)i / attack;
+            else if (i < holdEnd) shape = 1f;
+            else shape = level *= fall;
+            var left = note.Length - i;
+            if (left < endFade) shape *= (float)left / endFade;
+            note[i] *= shape;
+        }
+        Mix(note, start);
     }
 
     private static float Shape(Waveform wave, float phase)
@@ -108,25 +189,19 @@ internal sealed class SoundSynth
         {
             case Waveform.Warm:
                 var (sin, cos) = MathF.SinCos(2f * MathF.PI * phase);
-                // the second and third harmonics from the first: sin 2x = 2 sin x cos x, sin 3x = 3 sin x - 4 sin³ x
-                return (sin + 0.25f * 2f * sin * cos + 0.1f * (3f * sin - 4f * sin * sin * sin)) / 1.25f;
+                return (sin + 0.5f * sin * cos + 0.1f * (3f * sin - 4f * sin * sin * sin)) / 1.25f;
             case Waveform.Triangle:
-                var p = phase + 0.25f;
-                return 1f - 4f * MathF.Abs(p - MathF.Floor(p) - 0.5f);
+                return Triangle(phase);
             default:
                 return MathF.Sin(2f * MathF.PI * phase);
         }
     }
 
-    private bool Add(int index, float value)
+    /// <summary>A triangle that starts at 0 and rises, as a sine does.</summary>
+    private static float Triangle(float phase)
     {
-        if (index >= _samples.Length)
-        {
-            if (!_wraps) return false;
-            index %= _samples.Length;
-        }
-        _samples[index] += value;
-        return true;
+        var p = phase + 0.25f;
+        return 1f - 4f * MathF.Abs(p - MathF.Floor(p) - 0.5f);
     }
 
     /// <summary>Xorshift noise, even in -1..1; the same seed always gives the same sound.</summary>
