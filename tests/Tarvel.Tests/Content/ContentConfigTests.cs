@@ -9,6 +9,7 @@ using Tarvel.AppManagers;
 using Tarvel.Components;
 using Tarvel.Configs;
 using Tarvel.Content.Animations;
+using Tarvel.Content.Art;
 using Tarvel.Content.Levels;
 using Tarvel.Content.Templates.Enemies;
 using Tarvel.Content.Templates.Hazards;
@@ -40,6 +41,7 @@ public class ContentConfigTests : TarvelTest
         HazardTemplates.Register(Runtime);
         CharacterAnimations.Register(Runtime);
         WeaponTemplates.Register(Runtime);
+        GameSounds.Register(Runtime);
         LevelLibrary.Register(Runtime, Path.Combine(ContentFolder, "levels"));
         // the screens are built elsewhere; these take their names where they are not registered
         foreach (var name in UINames) StandIn(name, typeof(StandInWindow), o => o.AddComponent<StandInWindow>());

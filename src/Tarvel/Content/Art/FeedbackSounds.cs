@@ -5,6 +5,9 @@ namespace Tarvel.Content.Art;
 /// <summary>The short sounds that answer the player: a button click, a pickup and the round's end.</summary>
 internal static class FeedbackSounds
 {
+    /// <summary>The rate of the sounds made of tones only; their highest partials lie far below half of it.</summary>
+    private const int ToneRate = 22050;
+
     /// <summary>A soft, round tick: a falling blip with a breath of noise on top.</summary>
     public static AudioClip BuildClick()
     {
@@ -18,7 +21,7 @@ internal static class FeedbackSounds
     /// <summary>Two bell notes a fifth apart, the second just after the first.</summary>
     public static AudioClip BuildPickupChime()
     {
-        var synth = new SoundSynth(0.55f);
+        var synth = new SoundSynth(0.55f, sampleRate: ToneRate);
         Bell(synth, 0f, SoundSynth.Hz(88), 0.45f);
         Bell(synth, 0.07f, SoundSynth.Hz(95), 0.48f);
         return synth.ToClip(GameSounds.PickupChime, 0.5f);
@@ -27,7 +30,7 @@ internal static class FeedbackSounds
     /// <summary>A rising major arpeggio that lands on a held chord.</summary>
     public static AudioClip BuildWinJingle()
     {
-        var synth = new SoundSynth(1.4f);
+        var synth = new SoundSynth(1.4f, sampleRate: ToneRate);
         int[] run = [72, 76, 79];
         for (var i = 0; i < run.Length; i++) Note(synth, i * 0.11f, 0.3f, run[i], 1f, 0.12f);
         const float landing = 0.33f;
@@ -38,7 +41,7 @@ internal static class FeedbackSounds
     /// <summary>A slow falling line whose last note sags a semitone as it fades.</summary>
     public static AudioClip BuildLoseJingle()
     {
-        var synth = new SoundSynth(1.75f);
+        var synth = new SoundSynth(1.75f, sampleRate: ToneRate);
         int[] fall = [76, 72, 69];
         for (var i = 0; i < fall.Length; i++) Note(synth, i * 0.22f, 0.4f, fall[i], 1f, 0.18f);
         synth.Glide(0.66f, 1.09f, SoundSynth.Hz(68), SoundSynth.Hz(67), 1f, new Envelope(0.01f, 0.15f, 0.35f), Waveform.Warm);

@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Audio;
 
 namespace Tarvel.Content.Art;
@@ -97,14 +99,13 @@ internal sealed class SoundSynth
     {
         var index = Frames(start);
         if (_wraps) index %= _samples.Length;
-        for (var i = 0; i < part.Length; i++, index++)
+        while (part.Length > 0 && index < _samples.Length)
         {
-            if (index >= _samples.Length)
-            {
-                if (!_wraps) return;
-                index = 0;
-            }
-            _samples[index] += part[i] * gain;
+            var run = Math.Min(part.Length, _samples.Length - index);
+            Add(_samples.AsSpan(index, run), part[..run], gain);
+            part = part[run..];
+            if (!_wraps) return;
+            index = 0;
         }
     }
 
@@ -123,6 +124,17 @@ internal sealed class SoundSynth
             _samples[i] *= gain * edge;
         }
         return new AudioClip(name, _samples, 1, SampleRate);
+    }
+
+    /// <summary>Adds <paramref name="part"/> × <paramref name="gain"/> to <paramref name="mix"/>, many samples at a time.</summary>
+    private static void Add(Span<float> mix, ReadOnlySpan<float> part, float gain)
+    {
+        var wide = Vector<float>.Count;
+        var whole = mix.Length - mix.Length % wide;
+        var mixVectors = MemoryMarshal.Cast<float, Vector<float>>(mix[..whole]);
+        var partVectors = MemoryMarshal.Cast<float, Vector<float>>(part[..whole]);
+        for (var i = 0; i < mixVectors.Length; i++) mixVectors[i] += partVectors[i] * gain;
+        for (var i = whole; i < mix.Length; i++) mix[i] += part[i] * gain;
     }
 
     private int Frames(float seconds) => (int)MathF.Round(seconds * SampleRate);
