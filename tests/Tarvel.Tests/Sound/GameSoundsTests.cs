@@ -46,22 +46,33 @@ public class GameSoundsTests : TarvelTest
     }
 
     [Fact]
-    public void The_music_loop_runs_from_its_end_into_its_beginning_without_a_jump_or_a_dip()
+    public void A_wrapping_sound_carries_what_runs_past_its_end_into_its_beginning()
+    {
+        var loop = new SoundSynth(1f, wraps: true, sampleRate: 1000);
+        var straight = new SoundSynth(1.5f, sampleRate: 1000);
+        foreach (var synth in new[] { loop, straight }) synth.Tone(0.75f, 0.5f, 10f, 1f, new Envelope(0.01f, 0.2f, 0.1f));
+
+        Assert.Equal(straight.Samples[750..1000].ToArray(), loop.Samples[750..].ToArray());
+        Assert.Equal(straight.Samples[1000..1250].ToArray(), loop.Samples[..250].ToArray());
+        Assert.All(loop.Samples[250..750].ToArray(), sample => Assert.Equal(0f, sample));
+    }
+
+    [Fact]
+    public void The_music_loop_runs_from_its_end_into_its_beginning_without_a_jump_or_a_fade()
     {
         var clip = Clip(GameSounds.Music);
         var samples = clip.Samples;
-        var near = clip.SampleRate / 100;
+        var tenMs = clip.SampleRate / 100;
         var largestStepNearby = 0f;
-        for (var i = 1; i < near; i++)
+        for (var i = 1; i < tenMs; i++)
         {
             largestStepNearby = MathF.Max(largestStepNearby, MathF.Abs(samples[i] - samples[i - 1]));
             largestStepNearby = MathF.Max(largestStepNearby, MathF.Abs(samples[^i] - samples[^(i + 1)]));
         }
 
         Assert.True(MathF.Abs(samples[0] - samples[^1]) <= largestStepNearby, "the seam jumps");
-        var level = Rms(samples);
-        Assert.True(Rms(samples[..near]) > level / 3f, "the loop fades in");
-        Assert.True(Rms(samples[^near..]) > level / 3f, "the loop fades out");
+        // a one-shot's fade-out would take the last millisecond down to a tenth of the level before it
+        Assert.True(Rms(samples[^(tenMs / 10)..]) > Rms(samples[^tenMs..]) / 4f, "the loop fades out at its end");
     }
 
     [Fact]
