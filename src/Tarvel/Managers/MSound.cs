@@ -29,13 +29,12 @@ public sealed class MSound : Manager<MSound>
 
     protected override async AsyncTask ManagerInitialization()
     {
-        var complete = true;
-        if (_soundsConfig == null) complete = Missing("SoundConfig is not stated");
-        if (_musicSource is not { Exists: true }) complete = Missing("MusicSource is not stated");
-        if (_soundSource is not { Exists: true }) complete = Missing("SoundSource is not stated");
+        // & rather than &&: every missing reference is reported, in this order
+        var complete = Stated(_soundsConfig != null, "SoundConfig") & Stated(_musicSource is { Exists: true }, "MusicSource") &
+                       Stated(_soundSource is { Exists: true }, "SoundSource");
         if (!complete)
         {
-            Missing("Couldn't initialize due to errors");
+            EngineLog.Error(Prefix + "Couldn't initialize due to errors");
             AbortRegistration();
             return;
         }
@@ -112,9 +111,10 @@ public sealed class MSound : Manager<MSound>
 
     public void ResumeMusic() => _musicSource!.UnPause();
 
-    private static bool Missing(string error)
+    /// <summary>Whether a designer-set reference is there; writes the error when it is not.</summary>
+    private static bool Stated(bool present, string reference)
     {
-        EngineLog.Error(Prefix + error);
-        return false;
+        if (!present) EngineLog.Error(Prefix + reference + " is not stated");
+        return present;
     }
 }
