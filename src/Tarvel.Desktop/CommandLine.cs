@@ -28,6 +28,9 @@ public sealed class CommandLine
 
     public int? Seed { get; private set; }
 
+    /// <summary>Vibrations do not shake the screen.</summary>
+    public bool NoShake { get; private set; }
+
     public string? DataDir { get; private set; }
 
     /// <summary>Full path of the JSON file that receives the run's report.</summary>
@@ -82,6 +85,9 @@ public sealed class CommandLine
                     break;
                 case "--seed":
                     result.Seed = ParseInt(arg, Next(args, ref i));
+                    break;
+                case "--no-shake":
+                    result.NoShake = true;
                     break;
                 case "--data-dir":
                     result.DataDir = ParseFolder(arg, Next(args, ref i));

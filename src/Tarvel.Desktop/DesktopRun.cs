@@ -4,6 +4,7 @@ using Engine.Input;
 using Tarvel.Analytics;
 using Tarvel.Content;
 using Tarvel.Content.Scenes;
+using Tarvel.Haptics;
 
 namespace Tarvel.Desktop;
 
@@ -32,6 +33,7 @@ internal sealed class DesktopRun : IDisposable
             return;
         }
         var content = FindContent();
+        if (options.NoShake && DesktopHaptics.Of(runtime) is DesktopHaptics haptics) haptics.ShakeEnabled = false;
         GameContent.Register(runtime, content);
         if (options.AnalyticsEndpoint is { } endpoint) UseAnalyticsEndpoint(runtime, endpoint);
         _rounds = new RoundRecorder(runtime);

@@ -31,6 +31,12 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("", false)]
+    [InlineData("--no-shake", true)]
+    [InlineData("--headless --no-shake --seconds 1", true)]
+    public void TheScreenShakeCanBeSwitchedOff(string line, bool noShake) => Assert.Equal(noShake, CommandLine.Parse(Split(line)).NoShake);
+
+    [Theory]
     [InlineData("", false, false, null, null)]
     [InlineData("--test-scene", true, false, null, null)]
     [InlineData("--autoplay", false, true, null, null)]

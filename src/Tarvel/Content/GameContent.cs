@@ -21,9 +21,9 @@ public static class GameContent
     public const string ContentFolderName = "content";
 
     /// <summary>
-    /// Registers every template and the character's clips first (config assets refer to both by name and resolve them
-    /// as they load), then loads the config assets of <paramref name="contentFolder"/> and registers the boot scene and
-    /// the main scene.
+    /// Registers every template, the character's clips and the sounds first (config assets refer to them by name and
+    /// resolve them as they load), then loads the config assets of <paramref name="contentFolder"/> and registers the boot
+    /// scene and the main scene.
     /// </summary>
     public static void Register(EngineRuntime runtime, string contentFolder)
     {
@@ -38,6 +38,7 @@ public static class GameContent
         CharacterAnimations.Register(runtime);
         UITemplates.Register(runtime);
         WeaponTemplates.Register(runtime);
+        GameSounds.Register(runtime);
         AssetDatabase.Of(runtime).LoadFolder(Path.Combine(contentFolder, "configs"));
         BootScene.Register(runtime);
         MainScene.Register(runtime);

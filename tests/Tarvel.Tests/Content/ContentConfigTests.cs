@@ -42,6 +42,7 @@ public class ContentConfigTests : TarvelTest
         CharacterAnimations.Register(Runtime);
         WeaponTemplates.Register(Runtime);
         MaterialLibrary.Register(Runtime);
+        GameSounds.Register(Runtime);
         LevelLibrary.Register(Runtime, Path.Combine(ContentFolder, "levels"));
         // the screens are built elsewhere; these take their names where they are not registered
         foreach (var name in UINames) StandIn(name, typeof(StandInWindow), o => o.AddComponent<StandInWindow>());

@@ -16,6 +16,7 @@ using Tarvel.AppOperations;
 using Tarvel.Configs;
 using Tarvel.Content.Art;
 using Tarvel.Systems;
+using Tarvel.Haptics;
 using Tarvel.Utilities.AnimationCurves;
 using static Tarvel.Content.Scenes.SceneBuilding;
 using AppCoreBehaviour = Tarvel.AppCore.AppCore;
@@ -52,6 +53,7 @@ public static class MainScene
         {
             c.Transform.SetPositionAndRotation(new Vector3(0f, 12f, -9f), Rotations.Euler(50f, 0f, 0f));
         });
+        camera.SceneObject.AddComponent<CameraShake>();
         var light = Spawn<DirectionalLight>(runtime, "Directional Light", l =>
         {
             l.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
@@ -85,7 +87,13 @@ public static class MainScene
         AddColorSchemeSystems(runtime);
         AddPool(runtime, assets);
         AddOperations(runtime);
-        AddAudio(runtime);
+        var (music, sounds) = AddAudio(runtime);
+        Spawn<MSound>(runtime, "MSound", s =>
+        {
+            s._soundsConfig = Find<SoundsConfig>(assets);
+            s._musicSource = music;
+            s._soundSource = sounds;
+        });
         var inputSurface = AddCanvas(runtime, assets);
         Spawn<MInput>(runtime, "MInput", i => i._inputImage = inputSurface);
         Spawn<AppCoreBehaviour>(runtime, "AppCore");
@@ -147,15 +155,16 @@ public static class MainScene
         holder.SetActive(true);
     }
 
-    private static void AddAudio(EngineRuntime runtime)
+    private static (AudioSource Music, AudioSource Sounds) AddAudio(EngineRuntime runtime)
     {
         var holder = new SceneObject(runtime, "Audio");
-        Spawn<AudioSource>(runtime, "Music", a =>
+        var music = Spawn<AudioSource>(runtime, "Music", a =>
         {
             a.Loop = true;
             a.PlayOnAwake = false;
         }, holder.Transform);
-        Spawn<AudioSource>(runtime, "Sounds", a => a.PlayOnAwake = false, holder.Transform);
+        var sounds = Spawn<AudioSource>(runtime, "Sounds", a => a.PlayOnAwake = false, holder.Transform);
+        return (music, sounds);
     }
 
     /// <summary>The UI canvas with the UI manager; returns the full-screen input surface, which lies under everything else.</summary>

@@ -1,0 +1,6 @@
+namespace Tarvel.Configs;
+
+public enum MusicTypes
+{
+    DefaultMusic = 0,
+}

@@ -1,0 +1,5 @@
+using Engine.Assets;
+
+namespace Tarvel.Configs;
+
+public sealed class SoundsDictionary : SerializedDictionary<SoundTypes, AudioClipParameters>;

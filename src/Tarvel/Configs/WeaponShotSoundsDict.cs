@@ -1,0 +1,5 @@
+using Engine.Assets;
+
+namespace Tarvel.Configs;
+
+public sealed class WeaponShotSoundsDict : SerializedDictionary<WeaponType, AudioClipParameters>;
