@@ -35,6 +35,11 @@ public class RoundAnalyticsTests : FlowTest
         Assert.True(Host.StepUntil(() => CurrentWindow is UIWRoundEnd, 120));
 
         var events = AnalyticsFile.Read(Runtime);
+        // the main scene's banner came up at start and was reported before the round
+        var banner = events[0];
+        Assert.Equal("video_ads_watch", banner.Name);
+        Assert.Equal([("ad_type", "\"banner\""), ("placement", "\"game_start\""), ("result", "\"watched\"")], banner.Parameters[..3]);
+        events.RemoveAt(0);
         Assert.Equal(["level_start", "weapon_chose", "level_finish", "level_result", "level_completed"], events.Select(e => e.Name));
         Assert.Equal(FirstLevel, events[0].Parameters);
         Assert.Equal([("Shotgun", "\"Fire\"")], events[1].Parameters);
