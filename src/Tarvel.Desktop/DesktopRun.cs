@@ -33,7 +33,7 @@ internal sealed class DesktopRun : IDisposable
         var content = FindContent();
         GameContent.Register(runtime, content);
         _rounds = new RoundRecorder(runtime);
-        if (options.Autoplay) _bot = new AutoplayBot(runtime, push, options.Seed);
+        if (options.Autoplay) _bot = new AutoplayBot(runtime, push, options.Seed, options.WatchAds);
         runtime.Scenes.LoadScene(BootScene.Name);
     }
 

@@ -91,6 +91,9 @@ public sealed class LocalAdNetwork : IAdMediationSdk, IDisposable
 
     public string CountdownText => _overlay?.CountdownText ?? "";
 
+    /// <summary>The full-screen advertisement on screen has counted down: a rewarded one has granted its reward.</summary>
+    public bool CountdownEnded => _showing != null && _countdownEnded;
+
     /// <summary>The banner strip, once a banner has been created; its object is active while the banner is on screen.</summary>
     public Image? BannerStrip => _bannerView?.Strip;
 
