@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Ads;
 using Engine.Core;
 using Engine.Input;
 using Engine.Physics;
@@ -17,7 +18,8 @@ namespace Tarvel.Desktop;
 /// <summary>
 /// Plays the game the way a person does, through the screen only: taps the play button, taps a weapon and an
 /// ammunition on the craft stage, holds a finger on the input surface and drags it like a joystick to walk the
-/// character through the level to the finish, and taps its way out of the round-end window. Call <see cref="Update"/>
+/// character through the level to the finish, and taps its way out of the round-end window, taking the triple-reward
+/// offer when told to. An advertisement on screen is closed once its countdown has run out. Call <see cref="Update"/>
 /// once before each frame; the events it pushes reach the game in that frame.
 /// </summary>
 internal sealed class AutoplayBot
@@ -51,6 +53,7 @@ internal sealed class AutoplayBot
     private readonly Action<InputEvent> _push;
     private readonly Random _random;
     private readonly List<MeshCollider> _colliders = new();
+    private readonly bool _watchAds;
     private UIManager? _ui;
     private UIWindow? _window;
     private double _windowSince;
@@ -70,9 +73,10 @@ internal sealed class AutoplayBot
     private double _sidestepUntil;
     private Vector2 _sidestep;
 
-    public AutoplayBot(EngineRuntime runtime, Action<InputEvent> push, int? seed)
+    public AutoplayBot(EngineRuntime runtime, Action<InputEvent> push, int? seed, bool watchAds = false)
     {
         _runtime = runtime;
+        _watchAds = watchAds;
         _push = push;
         _random = seed is { } value ? new Random(value) : new Random();
     }
@@ -88,6 +92,12 @@ internal sealed class AutoplayBot
             return;
         }
         if (!AppCoreBehaviour.AppInitialized.Value) return;
+        if (_runtime.GetService<IAdMediationSdk>() is LocalAdNetwork { Showing: not null } ads)
+        {
+            ReleaseFinger();
+            if (ads.CountdownEnded && Now - _lastTapAt >= ThinkSeconds) TryTap(ads.CloseButton);
+            return;
+        }
         _ui ??= Managers.Resolve<UIManager>();
         if (_ui is not { Exists: true } ui) return;
         if (ui.CurrentWindow.Value != _window) OnWindowChanged(ui.CurrentWindow.Value);
@@ -103,6 +113,9 @@ internal sealed class AutoplayBot
                 break;
             case UIWGameplay:
                 Steer();
+                break;
+            case UIWRoundEnd end when settled && _watchAds && _taps == 0 && IsPressable(end._getX3Button):
+                TryTap(end._getX3Button);
                 break;
             case UIWRoundEnd end when settled && (_taps == 0 || Now - _lastTapAt >= RetapSeconds):
                 TryTap(IsPressable(end._continueButton) ? end._continueButton

@@ -21,6 +21,9 @@ public sealed class CommandLine
     /// <summary>The bot plays the game.</summary>
     public bool Autoplay { get; private set; }
 
+    /// <summary>The bot takes the triple-reward offer after a win and watches the rewarded advertisement to its end.</summary>
+    public bool WatchAds { get; private set; }
+
     /// <summary>Stop once this many rounds have ended and their round-end window has been left.</summary>
     public int? Rounds { get; private set; }
 
@@ -76,6 +79,10 @@ public sealed class CommandLine
                     result.Autoplay = true;
                     gameOption ??= arg;
                     break;
+                case "--watch-ads":
+                    result.WatchAds = true;
+                    gameOption ??= arg;
+                    break;
                 case "--rounds":
                     result.Rounds = ParseCount(arg, Next(args, ref i));
                     gameOption ??= arg;
@@ -122,6 +129,8 @@ public sealed class CommandLine
             throw new ArgumentException($"Option '{windowOption}' needs the window; it does not go with '--headless'.");
         if (result.TestScene && gameOption != null)
             throw new ArgumentException($"Option '{gameOption}' needs the game; it does not go with '--test-scene'.");
+        if (result.WatchAds && !result.Autoplay)
+            throw new ArgumentException("Option '--watch-ads' tells the bot what to do; it needs '--autoplay'.");
         if (result.Headless && result.Rounds != null && !result.Autoplay)
             throw new ArgumentException("Option '--rounds' with '--headless' needs '--autoplay': without a window nobody else plays.");
         return result;

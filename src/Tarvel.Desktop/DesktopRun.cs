@@ -37,7 +37,7 @@ internal sealed class DesktopRun : IDisposable
         GameContent.Register(runtime, content);
         if (options.AnalyticsEndpoint is { } endpoint) UseAnalyticsEndpoint(runtime, endpoint);
         _rounds = new RoundRecorder(runtime);
-        if (options.Autoplay) _bot = new AutoplayBot(runtime, push, options.Seed);
+        if (options.Autoplay) _bot = new AutoplayBot(runtime, push, options.Seed, options.WatchAds);
         runtime.Scenes.LoadScene(BootScene.Name);
     }
 

@@ -1,3 +1,4 @@
+using Engine.Ads;
 using Engine.Core;
 using Engine.Raylib;
 using Orvex.Core.ManagersCore;
@@ -10,7 +11,8 @@ namespace Tarvel.Desktop;
 
 /// <summary>
 /// Writes one PNG file each time a game window opens ("01-UIWMain.png", "02-UIWCraftStage.png", ...), once the window
-/// has been up for a moment and the screen fade has cleared.
+/// has been up for a moment and the screen fade has cleared; and one each time a full-screen advertisement of the
+/// local ad network comes up ("05-RewardedAd.png").
 /// </summary>
 internal sealed class WindowScreenshots : IDisposable
 {
@@ -27,6 +29,9 @@ internal sealed class WindowScreenshots : IDisposable
     private UIManager? _ui;
     private UIWindow? _pending;
     private double _pendingSince;
+    private AdFormat? _adShown;
+    private double _adSince;
+    private bool _adTaken;
 
     public WindowScreenshots(DesktopWindow window, EngineRuntime runtime, string folder)
     {
@@ -49,14 +54,39 @@ internal sealed class WindowScreenshots : IDisposable
             _subscription = _ui?.CurrentWindow.Subscribe(OnWindow);
             return;
         }
+        if (CaptureAd()) return;
         if (_pending == null || _runtime.Time.FrameTime - _pendingSince < SettleSeconds || _ui.FadeLevel > FadeClear) return;
-        var path = Path.Combine(_folder, $"{_written.Count + 1:00}-{_pending.GetType().Name}.png");
-        _window.Capture(path);
-        _written.Add(path);
+        Capture(_pending.GetType().Name);
         _pending = null;
     }
 
     public void Dispose() => _subscription?.Dispose();
+
+    /// <summary>Takes an advertisement that has been up for a moment; true while one is on screen.</summary>
+    private bool CaptureAd()
+    {
+        var showing = (_runtime.GetService<IAdMediationSdk>() as LocalAdNetwork)?.Showing;
+        if (showing != _adShown)
+        {
+            _adShown = showing;
+            _adSince = _runtime.Time.RealTimeSinceStartup;
+            _adTaken = false;
+        }
+        if (showing is not { } format) return false;
+        if (!_adTaken && _runtime.Time.RealTimeSinceStartup - _adSince >= SettleSeconds)
+        {
+            Capture(format + "Ad");
+            _adTaken = true;
+        }
+        return true;
+    }
+
+    private void Capture(string name)
+    {
+        var path = Path.Combine(_folder, $"{_written.Count + 1:00}-{name}.png");
+        _window.Capture(path);
+        _written.Add(path);
+    }
 
     private void OnWindow(UIWindow? window)
     {

@@ -59,6 +59,24 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void WatchingAdsTheBotTakesTheTripleRewardOfEveryWinAndClosesTheAdvertisements()
+    {
+        var report = Path.Combine(_folder, "ads.json");
+
+        var exit = Program.Main(["--headless", "--autoplay", "--watch-ads", "--rounds", "2", "--seconds", "600", "--seed", "1", "--report", report,
+            "--data-dir", Path.Combine(_folder, "ads-data")]);
+
+        Assert.Equal(0, exit);
+        using var document = JsonDocument.Parse(File.ReadAllText(report));
+        var rounds = document.RootElement.GetProperty("rounds").EnumerateArray().ToArray();
+        Assert.Equal(2, rounds.Length);
+        var won = rounds.Where(r => r.GetProperty("result").GetString() == "win").Sum(r => r.GetProperty("reward").GetInt32());
+        Assert.True(won > 0, "the bot won no round");
+        Assert.Equal(3 * won, document.RootElement.GetProperty("money").GetInt32());
+        Assert.Equal(0, document.RootElement.GetProperty("errors").GetInt32());
+    }
+
+    [Fact]
     public void RoundsNotReachedInTimeFailTheRunAndTheReportSaysSo()
     {
         var report = Path.Combine(_folder, "short.json");

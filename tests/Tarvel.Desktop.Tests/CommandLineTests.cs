@@ -45,10 +45,12 @@ public sealed class CommandLineTests
     [InlineData("--headless", false, false, null, 5d)]
     [InlineData("--headless --autoplay --rounds 2 --seconds 90", false, true, 2, 90d)]
     [InlineData("--rounds 2", false, false, 2, null)]
-    public void WhatToRunAndWhenToStop(string line, bool testScene, bool autoplay, int? rounds, double? timeLimit)
+    [InlineData("--watch-ads --autoplay", false, true, null, null, true)]
+    public void WhatToRunAndWhenToStop(string line, bool testScene, bool autoplay, int? rounds, double? timeLimit, bool watchAds = false)
     {
         var options = CommandLine.Parse(Split(line));
 
+        Assert.Equal(watchAds, options.WatchAds);
         Assert.Equal(testScene, options.TestScene);
         Assert.Equal(autoplay, options.Autoplay);
         Assert.Equal(rounds, options.Rounds);
@@ -84,6 +86,8 @@ public sealed class CommandLineTests
     [InlineData("--rounds 2.5", "not '2.5'")]
     [InlineData("--rounds many", "not 'many'")]
     [InlineData("--headless --rounds 2", "Option '--rounds' with '--headless' needs '--autoplay'")]
+    [InlineData("--watch-ads", "Option '--watch-ads' tells the bot what to do; it needs '--autoplay'")]
+    [InlineData("--test-scene --watch-ads", "Option '--watch-ads' needs the game")]
     [InlineData("--report", "Option '--report' needs a value")]
     [InlineData("--report --autoplay", "Option '--report' needs the path of a file, not '--autoplay'")]
     [InlineData("--report out/", "needs the path of a file, not 'out/'")]

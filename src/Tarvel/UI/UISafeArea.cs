@@ -1,6 +1,12 @@
 using System.Numerics;
+using Engine.Reactive;
+using Engine.Tasks;
 using Engine.UI;
+using Orvex.Core.Extensions;
+using Orvex.Core.ManagersCore;
 using Orvex.Utilities;
+using R3;
+using Tarvel.AppManagers;
 
 namespace Tarvel.UI;
 
@@ -12,6 +18,7 @@ public sealed class UISafeArea : MBWithLog
 {
     private const float TabletShortestSideDp = 600f;
 
+    private readonly SubscriptionBag _lifetimeDisposables = new();
     private LayoutRect? _panel;
     private Rect _safeAreaRect;
 
@@ -64,6 +71,21 @@ public sealed class UISafeArea : MBWithLog
         }
         _safeAreaRect = Screen.Of(Runtime).SafeArea;
         ApplySafeArea(_safeAreaRect);
+    }
+
+    protected override void OnEnabled() => FollowBanner().RunParallel();
+
+    protected override void OnDisabled() => _lifetimeDisposables.Clear();
+
+    protected override void OnDestroyed() => _lifetimeDisposables.Dispose();
+
+    private async AsyncTask FollowBanner()
+    {
+        var ads = await Managers.ResolveAsync<MAds>();
+        if (ads == null || !IsActiveAndEnabled) return;
+        UpdateOffset(ads.BannerIsActive.Value, (int)ads.BannerPosition);
+        ads.BannerIsActive.Subscribe((Area: this, Ads: ads), static (active, s) => s.Area.UpdateOffset(active, (int)s.Ads.BannerPosition))
+            .AddTo(_lifetimeDisposables);
     }
 
     // the usual rule of mobile platforms: a shortest side of 600 dp or more is a tablet

@@ -24,7 +24,8 @@ public class RoundAnalyticsTests : FlowTest
         Host.Step(2);
     }
 
-    private static readonly string[] WonFirstLevel = ["level_start", "weapon_chose", "level_finish", "level_result", "level_completed"];
+    /// <summary>The start banner's report comes first: the main scene shows the banner as the game starts.</summary>
+    private static readonly string[] WonFirstLevel = ["video_ads_watch", "level_start", "weapon_chose", "level_finish", "level_result", "level_completed"];
 
     /// <summary>Starts a round, crafts a shotgun with fire ammunition by tapping, plays 2 s and wins.</summary>
     private void WinFirstLevel()
@@ -46,7 +47,12 @@ public class RoundAnalyticsTests : FlowTest
         WinFirstLevel();
 
         var events = AnalyticsFile.Read(Runtime);
-        Assert.Equal(WonFirstLevel, events.Select(e => e.Name));
+        // the main scene's banner came up at start and was reported before the round
+        var banner = events[0];
+        Assert.Equal("video_ads_watch", banner.Name);
+        Assert.Equal([("ad_type", "\"banner\""), ("placement", "\"game_start\""), ("result", "\"watched\"")], banner.Parameters[..3]);
+        events.RemoveAt(0);
+        Assert.Equal(WonFirstLevel[1..], events.Select(e => e.Name));
         Assert.Equal(FirstLevel, events[0].Parameters);
         Assert.Equal([("Shotgun", "\"Fire\"")], events[1].Parameters);
         var finish = events[2].Parameters;

@@ -1,3 +1,4 @@
+using Engine.Ads;
 using Engine.UI;
 using Tarvel.UI;
 
@@ -50,23 +51,30 @@ public class RoundEndTests : RoundEndTest
     [Fact]
     public void Without_a_rewarded_ad_the_triple_reward_cannot_be_pressed_until_one_is_ready()
     {
+        Assert.False(Ads.RewardedAvailable.Value);
         OpenRoundEnd(true, 50);
         var x3 = Part<UIWRoundEnd>("GetX3Button").GetComponent<Button>()!;
         Assert.False(x3.Interactable);
         Tap<UIWRoundEnd>("GetX3Button");
+        Assert.Null(Network.Showing);
         Assert.Same(Window, Current);
         Assert.Equal(0, Data.Money.Value);
 
-        Ads.RewardedAvailable.Value = true;
+        WaitForRewardedAd();
         Assert.True(x3.Interactable);
     }
 
     [Fact]
-    public void A_refused_rewarded_ad_gives_the_buttons_back_and_leaving_then_pays_the_plain_reward()
+    public void A_rewarded_ad_closed_early_gives_the_buttons_back_and_leaving_then_pays_the_plain_reward()
     {
-        Ads.RewardedAvailable.Value = true;
+        WaitForRewardedAd();
         OpenRoundEnd(true, 50);
         Tap<UIWRoundEnd>("GetX3Button");
+        Assert.Equal(AdFormat.Rewarded, Network.Showing);
+        Host.StepSeconds(2);
+        Host.Tap(Network.CloseButton!.LayoutRect.ScreenRect.Center);
+        Host.Step(2);
+        Assert.Null(Network.Showing);
         Assert.Same(Window, Current);
         Assert.Equal("+50", RewardText);
         Assert.Equal(0, Data.Money.Value);
@@ -76,5 +84,26 @@ public class RoundEndTests : RoundEndTest
         Assert.True(Host.StepUntil(() => Current is UIWMain, 600));
         Assert.Equal(50, Data.Money.Value);
         Assert.Equal(1, Interstitials);
+    }
+
+    [Fact]
+    public void A_rewarded_ad_watched_to_its_end_pays_three_times_the_reward_and_shows_no_interstitial()
+    {
+        WaitForRewardedAd();
+        OpenRoundEnd(true, 50);
+        Tap<UIWRoundEnd>("GetX3Button");
+        Assert.Equal(AdFormat.Rewarded, Network.Showing);
+        // the advertisement lies over the window: its buttons cannot be reached
+        Host.StepSeconds(3);
+        Tap<UIWRoundEnd>("NoThanksButton");
+        Host.StepSeconds(2.1);
+        Assert.Equal(0, Data.Money.Value);
+        Host.Tap(Network.CloseButton!.LayoutRect.ScreenRect.Center);
+        Host.Step();
+        Assert.Equal("+150", RewardText);
+        Assert.True(Host.StepUntil(() => Current is UIWMain, 600));
+        Assert.Equal(150, Data.Money.Value);
+        Assert.Equal(0, Interstitials);
+        Assert.Empty(Errors);
     }
 }

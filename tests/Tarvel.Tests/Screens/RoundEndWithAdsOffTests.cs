@@ -11,7 +11,7 @@ public class RoundEndWithAdsOffTests : RoundEndTest
     [Fact]
     public void The_rewarded_path_shows_and_pays_three_times_the_reward_without_an_interstitial()
     {
-        Ads.RewardedAvailable.Value = true;
+        WaitForRewardedAd();
         OpenRoundEnd(true, 50);
         Tap<UIWRoundEnd>("GetX3Button");
         Assert.Equal("+150", RewardText);

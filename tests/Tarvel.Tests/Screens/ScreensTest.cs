@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Ads;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Templates;
@@ -14,6 +15,7 @@ using Tarvel.Components;
 using Tarvel.Configs;
 using Tarvel.Content.Templates.UI;
 using Tarvel.DataContainers;
+using Tarvel.Tests.Ads;
 using Tarvel.UI;
 
 namespace Tarvel.Tests.Screens;
@@ -46,7 +48,8 @@ public abstract class ScreensTest : TarvelTest
         Make<MCamera>(c => c._mainCamera = camera);
         World = Make<MWorld>();
         Game = Make<MGame>();
-        Ads = Make<MAds>(a => a._logEnabled = true);
+        Network = TestAds.Network(Runtime);
+        Ads = TestAds.Make(a => a._logEnabled = true).Ads;
         var vibrations = new VibrationsConfig();
         foreach (var kind in Enum.GetValues<VibrationsTypes>()) vibrations.Vibrations[kind] = new VibrationParameters();
         Make<MVibrations>(v => v._vibrationsConfig = vibrations);
@@ -83,6 +86,8 @@ public abstract class ScreensTest : TarvelTest
     protected MGame Game { get; }
 
     protected MAds Ads { get; }
+
+    protected LocalAdNetwork Network { get; }
 
     protected UIManager UI { get; }
 

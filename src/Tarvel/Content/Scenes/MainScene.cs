@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Ads;
 using Engine.Assets;
 using Engine.Audio;
 using Engine.Core;
@@ -12,6 +13,7 @@ using Orvex.Core.UI.Manager;
 using Orvex.Modules.Input;
 using Orvex.Modules.Pool;
 using Tarvel.AppManagers;
+using Tarvel.AppManagers.Ads;
 using Tarvel.AppOperations;
 using Tarvel.Configs;
 using Tarvel.Content.Art;
@@ -80,7 +82,7 @@ public static class MainScene
         Spawn<MWorld>(runtime, "MWorld");
         Spawn<MGame>(runtime, "MGame");
         Spawn<MDynamicDifficulty>(runtime, "MDynamicDifficulty", d => d._difConfig = Find<DynamicDifficultyConfig>(assets));
-        Spawn<MAds>(runtime, "MAds");
+        AddAds(runtime, assets);
         Spawn<MAnalytics>(runtime, "MAnalytics");
         Spawn<MVibrations>(runtime, "MVibrations", v => v._vibrationsConfig = Find<VibrationsConfig>(assets));
         Spawn<MColorSchemes>(runtime, "MColorSchemes", c => c._schemesConfig = Find<ColorSchemesConfig>(assets));
@@ -97,6 +99,29 @@ public static class MainScene
         var inputSurface = AddCanvas(runtime, assets);
         Spawn<MInput>(runtime, "MInput", i => i._inputImage = inputSurface);
         Spawn<AppCoreBehaviour>(runtime, "AppCore");
+    }
+
+    /// <summary>
+    /// The ads manager and its mediation controller on one object, with the build's ad account. The designers keep a
+    /// banner at the bottom edge from the start; the screens make room for it.
+    /// </summary>
+    private static void AddAds(EngineRuntime runtime, AssetDatabase assets)
+    {
+        var holder = new SceneObject(runtime, "MAds", false);
+        var controller = holder.AddComponent<AdMediationController>();
+        controller._logEnabled = true;
+        controller._bannerPosition = BannerPosition.BottomCenter;
+        if (Find<AdsSettings>(assets) is { } account)
+        {
+            controller._sdkKey = account.SdkKey;
+            controller._interstitialAdUnitId = account.InterstitialAdUnitId;
+            controller._rewardedAdUnitId = account.RewardedAdUnitId;
+            controller._bannerAdUnit = account.BannerAdUnit;
+        }
+        var ads = holder.AddComponent<MAds>();
+        ads._logEnabled = true;
+        ads._enableBannerOnStart = true;
+        holder.SetActive(true);
     }
 
     private static T? Find<T>(AssetDatabase assets) where T : ConfigAsset =>
