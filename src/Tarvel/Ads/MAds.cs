@@ -33,6 +33,8 @@ public sealed class MAds : Manager<MAds>
     private BannerPosition _bannerPosition = BannerPosition.BottomCenter;
     private bool _adsDisabled;
     private float _lastShownAdTime;
+    private bool _soundWasEnabled;
+    private bool _musicWasEnabled;
     private bool _vibroWasEnabled;
     private MData? _data;
 
@@ -132,8 +134,13 @@ public sealed class MAds : Manager<MAds>
     /// <summary>Switches the run-time sound, music and vibration switches off, remembering how they were.</summary>
     public void TurnOffSoundAndVibro()
     {
-        // SOUND MANAGER: once MSound is in the game, remember its SoundEnabled and MusicEnabled here in
-        // _soundWasEnabled and _musicWasEnabled and set both to false, when it can be resolved.
+        if (Managers.Resolve<MSound>() is { } sound)
+        {
+            _soundWasEnabled = sound.SoundEnabled.Value;
+            _musicWasEnabled = sound.MusicEnabled.Value;
+            sound.SoundEnabled.Value = false;
+            sound.MusicEnabled.Value = false;
+        }
         if (Managers.Resolve<MVibrations>() is { } vibrations)
         {
             _vibroWasEnabled = vibrations.VibrationsEnabled.Value;
@@ -144,7 +151,11 @@ public sealed class MAds : Manager<MAds>
     /// <summary>Writes the remembered switches back to the managers that can be resolved.</summary>
     public void RestoreSoundAndVibro()
     {
-        // SOUND MANAGER: write _soundWasEnabled and _musicWasEnabled back to MSound here, when it can be resolved.
+        if (Managers.Resolve<MSound>() is { } sound)
+        {
+            sound.SoundEnabled.Value = _soundWasEnabled;
+            sound.MusicEnabled.Value = _musicWasEnabled;
+        }
         if (Managers.Resolve<MVibrations>() is { } vibrations) vibrations.VibrationsEnabled.Value = _vibroWasEnabled;
     }
 

@@ -1,4 +1,5 @@
 using Engine.Ads;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Logging;
@@ -26,6 +27,8 @@ public abstract class AdsTest : TarvelTest
 
     protected MVibrations Vibrations { get; private set; } = null!;
 
+    protected MSound Sound { get; private set; } = null!;
+
     /// <summary>The analytics events written so far, by name and their "ad_type", "placement" and "result".</summary>
     protected IEnumerable<string> AdReports => AnalyticsFile.Read(Runtime)
         .Where(e => e.Name.StartsWith("video_ads_"))
@@ -52,6 +55,12 @@ public abstract class AdsTest : TarvelTest
         Make<MCamera>(c => c._mainCamera = camera);
         Make<MWorld>();
         Vibrations = Make<MVibrations>(v => v._vibrationsConfig = new VibrationsConfig());
+        Sound = Make<MSound>(m =>
+        {
+            m._soundsConfig = new SoundsConfig();
+            m._musicSource = new SceneObject("Music").AddComponent<AudioSource>();
+            m._soundSource = new SceneObject("Sounds").AddComponent<AudioSource>();
+        });
         Make<MAnalytics>(a => a._logEnabled = true);
         (Ads, Controller) = TestAds.Make(a =>
         {

@@ -67,31 +67,39 @@ public class RewardedTests : AdsTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Vibrations_are_off_exactly_while_a_full_screen_ad_is_on_screen_and_come_back_as_they_were(bool vibrationsOn)
+    public void Sound_music_and_vibrations_are_off_exactly_while_a_full_screen_ad_is_on_screen_and_come_back_as_they_were(bool on)
     {
         StartLoaded();
-        Vibrations.VibrationsEnabled.Value = vibrationsOn;
+        Vibrations.VibrationsEnabled.Value = on;
+        Sound.SoundEnabled.Value = on;
+        Sound.MusicEnabled.Value = !on;
         AsyncTask showing = Ads.ShowRewarded("round_reward_x3");
-        Assert.False(Vibrations.VibrationsEnabled.Value);
+        AssertAllOff();
         for (var i = 0; i < 60; i++)
         {
             Host.Step();
-            Assert.False(Vibrations.VibrationsEnabled.Value);
+            AssertAllOff();
         }
         CloseAd();
         Host.Step();
         Assert.True(showing.IsCompleted);
-        Assert.Equal(vibrationsOn, Vibrations.VibrationsEnabled.Value);
+        AssertAsBefore();
 
         Host.StepSeconds(31);
         showing = Ads.ShowInterstitial("on_round_end");
-        Assert.False(Vibrations.VibrationsEnabled.Value);
+        AssertAllOff();
         Host.StepSeconds(5.1);
         Assert.Equal(AdFormat.Interstitial, Network.Showing);
-        Assert.False(Vibrations.VibrationsEnabled.Value);
+        AssertAllOff();
         CloseAd();
         Host.Step();
         Assert.True(showing.IsCompleted);
-        Assert.Equal(vibrationsOn, Vibrations.VibrationsEnabled.Value);
+        AssertAsBefore();
+
+        void AssertAllOff() =>
+            Assert.Equal((false, false, false), (Vibrations.VibrationsEnabled.Value, Sound.SoundEnabled.Value, Sound.MusicEnabled.Value));
+
+        void AssertAsBefore() =>
+            Assert.Equal((on, on, !on), (Vibrations.VibrationsEnabled.Value, Sound.SoundEnabled.Value, Sound.MusicEnabled.Value));
     }
 }
