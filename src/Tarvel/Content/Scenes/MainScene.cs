@@ -14,6 +14,7 @@ using Orvex.Modules.Pool;
 using Tarvel.AppManagers;
 using Tarvel.AppOperations;
 using Tarvel.Configs;
+using Tarvel.Systems;
 using Tarvel.Utilities.AnimationCurves;
 using static Tarvel.Content.Scenes.SceneBuilding;
 using AppCoreBehaviour = Tarvel.AppCore.AppCore;
@@ -84,6 +85,8 @@ public static class MainScene
         AddAudio(runtime);
         var inputSurface = AddCanvas(runtime, assets);
         Spawn<MInput>(runtime, "MInput", i => i._inputImage = inputSurface);
+        // the developers' keyboard shortcuts for a round's end come with their panel
+        if (Find<DevConfig>(assets) is { EnableDevPanel: true }) Spawn<STempRoundEnd>(runtime, "STempRoundEnd");
         Spawn<AppCoreBehaviour>(runtime, "AppCore");
     }
 
