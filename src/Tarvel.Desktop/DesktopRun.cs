@@ -1,6 +1,8 @@
 using System.Globalization;
+using Engine.Assets;
 using Engine.Core;
 using Engine.Input;
+using Tarvel.Configs;
 using Tarvel.Content;
 using Tarvel.Content.Scenes;
 
@@ -32,6 +34,7 @@ internal sealed class DesktopRun : IDisposable
         }
         var content = FindContent();
         GameContent.Register(runtime, content);
+        if (options.DevPanel) SwitchDevPanelOn(runtime);
         _rounds = new RoundRecorder(runtime);
         if (options.Autoplay) _bot = new AutoplayBot(runtime, push, options.Seed);
         runtime.Scenes.LoadScene(BootScene.Name);
@@ -73,6 +76,12 @@ internal sealed class DesktopRun : IDisposable
     {
         _rounds?.Dispose();
         _runtime.Log.RemoveSink(_log);
+    }
+
+    private static void SwitchDevPanelOn(EngineRuntime runtime)
+    {
+        if (AssetDatabase.Of(runtime).TryGet<DevConfig>(nameof(DevConfig), out var dev)) dev.EnableDevPanel = true;
+        else runtime.Log.Warning("The content has no DevConfig: '--dev-panel' has nothing to switch on.");
     }
 
     private static string FindContent()
