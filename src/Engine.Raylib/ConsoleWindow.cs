@@ -26,7 +26,8 @@ internal sealed class ConsoleWindow
         if (ImGui.Begin(Title, ref open, ImGuiWindowFlags.NoCollapse))
         {
             ImGui.TextDisabled("Backquote or a three-finger tap closes the console.");
-            foreach (var container in console.Options.Containers) BuildContainer(console, container);
+            var containers = console.Options.Containers;
+            for (var i = 0; i < containers.Count; i++) BuildContainer(console, containers[i]);
         }
         var position = ImGui.GetWindowPos();
         var size = ImGui.GetWindowSize();
@@ -43,11 +44,14 @@ internal sealed class ConsoleWindow
         ImGui.PushID(container.Name);
         if (ImGui.CollapsingHeader(container.Name, ImGuiTreeNodeFlags.DefaultOpen))
         {
-            foreach (var category in container.Categories)
+            // indexed loops: the window is laid out every frame and must not allocate enumerators
+            var categories = container.Categories;
+            var members = container.Members;
+            for (var c = 0; c < categories.Count; c++)
             {
-                ImGui.SeparatorText(category);
-                foreach (var member in container.Members)
-                    if (member.Category == category) BuildMember(console, member);
+                ImGui.SeparatorText(categories[c]);
+                for (var m = 0; m < members.Count; m++)
+                    if (members[m].Category == categories[c]) BuildMember(console, members[m]);
             }
         }
         ImGui.PopID();
