@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Engine.Core;
+using Engine.DevConsole;
 using Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -9,7 +10,8 @@ namespace Engine.Raylib;
 /// <summary>
 /// The desktop window: opens a resizable raylib window, installs the raylib renderer, input source and audio device on
 /// the engine, keeps the engine's screen at the window's size, and runs the engine's frames at the application's
-/// target frame rate until the window closes or the application quits. F11 toggles borderless fullscreen.
+/// target frame rate until the window closes or the application quits. F11 toggles borderless fullscreen. The debug
+/// console, once the game switches it on, is drawn over each finished frame while it is open.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -19,6 +21,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly EngineRuntime _runtime;
     private readonly List<string> _pendingCaptures = new();
     private readonly RaylibRenderer? _renderer;
+    private readonly ImGuiConsoleView? _console;
     private int _appliedFrameRate = int.MinValue;
     private bool _open;
 
@@ -43,6 +46,8 @@ public sealed class DesktopWindow : IDisposable
         runtime.Renderer = _renderer;
         runtime.InputSource = new RaylibInputSource();
         if (runtime.GetService<IAudioDevice>() == null) runtime.SetService<IAudioDevice>(new RaylibAudioDevice());
+        _console = new ImGuiConsoleView(runtime.Log);
+        DebugConsole.Of(runtime).AttachView(_console);
         UpdateScreen();
     }
 
@@ -69,6 +74,7 @@ public sealed class DesktopWindow : IDisposable
         UpdateScreen();
         RL.BeginDrawing();
         _runtime.RunFrame(delta);
+        _console?.Draw(delta);
         if (_pendingCaptures.Count > 0) WriteCaptures();
         RL.EndDrawing();
     }
@@ -82,6 +88,7 @@ public sealed class DesktopWindow : IDisposable
         _open = false;
         if (_runtime.Renderer == _renderer) _runtime.Renderer = null;
         _renderer?.Dispose();
+        _console?.Dispose();
         RL.CloseWindow();
     }
 

@@ -36,6 +36,9 @@ public sealed class CommandLine
 
     public string? DataDir { get; private set; }
 
+    /// <summary>Switches the developer panel on for this run, whatever the content says.</summary>
+    public bool DevPanel { get; private set; }
+
     /// <summary>Full path of the JSON file that receives the run's report.</summary>
     public string? Report { get; private set; }
 
@@ -95,6 +98,10 @@ public sealed class CommandLine
                     break;
                 case "--no-shake":
                     result.NoShake = true;
+                    break;
+                case "--dev-panel":
+                    result.DevPanel = true;
+                    gameOption ??= arg;
                     break;
                 case "--data-dir":
                     result.DataDir = ParseFolder(arg, Next(args, ref i));

@@ -1,7 +1,9 @@
 using System.Globalization;
+using Engine.Assets;
 using Engine.Core;
 using Engine.Input;
 using Tarvel.Analytics;
+using Tarvel.Configs;
 using Tarvel.Content;
 using Tarvel.Content.Scenes;
 using Tarvel.Haptics;
@@ -36,6 +38,7 @@ internal sealed class DesktopRun : IDisposable
         if (options.NoShake && DesktopHaptics.Of(runtime) is DesktopHaptics haptics) haptics.ShakeEnabled = false;
         GameContent.Register(runtime, content);
         if (options.AnalyticsEndpoint is { } endpoint) UseAnalyticsEndpoint(runtime, endpoint);
+        if (options.DevPanel) SwitchDevPanelOn(runtime);
         _rounds = new RoundRecorder(runtime);
         if (options.Autoplay) _bot = new AutoplayBot(runtime, push, options.Seed, options.WatchAds);
         runtime.Scenes.LoadScene(BootScene.Name);
@@ -84,6 +87,12 @@ internal sealed class DesktopRun : IDisposable
         var sdk = new DesktopAnalyticsSdk(runtime, endpoint: endpoint);
         runtime.SetService<IAnalyticsSdk>(sdk);
         runtime.Log.Info($"[Tallyhub]: analytics events go to {DesktopAnalyticsSdk.FileName} and to {sdk.Endpoint!.Address}.");
+    }
+
+    private static void SwitchDevPanelOn(EngineRuntime runtime)
+    {
+        if (AssetDatabase.Of(runtime).TryGet<DevConfig>(nameof(DevConfig), out var dev)) dev.EnableDevPanel = true;
+        else runtime.Log.Warning("The content has no DevConfig: '--dev-panel' has nothing to switch on.");
     }
 
     private static string FindContent()

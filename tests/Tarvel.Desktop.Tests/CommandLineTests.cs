@@ -58,6 +58,13 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("", false)]
+    [InlineData("--dev-panel", true)]
+    [InlineData("--headless --dev-panel --autoplay", true)]
+    public void TheDeveloperPanelIsSwitchedOnOnlyWhenAsked(string line, bool devPanel) =>
+        Assert.Equal(devPanel, CommandLine.Parse(Split(line)).DevPanel);
+
+    [Theory]
     [InlineData("--bogus", "Unknown option '--bogus'")]
     [InlineData("--seconds", "Option '--seconds' needs a value")]
     [InlineData("--seconds -1", "non-negative number, not '-1'")]
@@ -98,6 +105,7 @@ public sealed class CommandLineTests
     [InlineData("--rounds 1 --test-scene", "Option '--rounds' needs the game")]
     [InlineData("--test-scene --report r.json", "Option '--report' needs the game")]
     [InlineData("--test-scene --screenshots shots", "Option '--screenshots' needs the game")]
+    [InlineData("--test-scene --dev-panel", "Option '--dev-panel' needs the game")]
     public void BadOptionsAreRefusedWithTheReason(string line, string reason)
     {
         var error = Assert.Throws<ArgumentException>(() => CommandLine.Parse(Split(line)));

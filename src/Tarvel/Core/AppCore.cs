@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.DevConsole;
 using Engine.Maths;
 using Engine.Reactive;
 using Engine.Tasks;
@@ -58,6 +59,5 @@ public sealed class AppCore : MBWithLog
         UIM.SetFadeColor(Color.Black);
     }
 
-    // the debug console and its developer options are not part of the game yet
-    private void InitializeDebugConsole() => Log("Debug console is not available in this build");
+    private void InitializeDebugConsole() => DebugConsole.Of(Runtime).Initialize();
 }

@@ -7,8 +7,6 @@ namespace Tarvel.Tests.Flow;
 
 public class AppCoreTests : FlowTest
 {
-    private const string ConsoleLine = "<b>[AppCore]:</b> Debug console is not available in this build";
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -76,7 +74,7 @@ public class AppCoreTests : FlowTest
         Assert.Equal(kept, Runtime.App.MultiTouchEnabled);
         Assert.Equal(kept, Runtime.Log.Enabled);
         Assert.Equal(60, Runtime.App.TargetFrameRate);
-        Assert.Equal(devPanel, Logged.Messages(Engine.Logging.LogLevel.Info).Contains(ConsoleLine));
+        Assert.Equal(devPanel, Engine.DevConsole.DebugConsole.Of(Runtime).IsInitialized);
     }
 
     private Engine.Maths.Color UIFadeColor() =>

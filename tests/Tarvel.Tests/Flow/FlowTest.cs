@@ -78,8 +78,11 @@ public abstract class FlowTest : TarvelTest
         AddDeveloperSystem();
     }
 
-    /// <summary>The keyboard's win and lose keys beside the game's own systems.</summary>
-    protected static void AddDeveloperSystem() => AddSystem<STempRoundEnd>();
+    /// <summary>The keyboard's win and lose keys beside the game's own systems, unless the scene placed them with the developer panel.</summary>
+    protected static void AddDeveloperSystem()
+    {
+        if (!SystemsContainer.Instance!.CheckIfSystemCataloged(typeof(STempRoundEnd))) AddSystem<STempRoundEnd>();
+    }
 
     /// <summary>Content, main scene and the boot up to the main menu shown and faded in.</summary>
     protected void Boot(bool loadLevelInMenu = true)

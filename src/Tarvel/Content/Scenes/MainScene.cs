@@ -98,6 +98,8 @@ public static class MainScene
         });
         var inputSurface = AddCanvas(runtime, assets);
         Spawn<MInput>(runtime, "MInput", i => i._inputImage = inputSurface);
+        // the developers' keyboard shortcuts for a round's end come with their panel
+        if (Find<DevConfig>(assets) is { EnableDevPanel: true }) Spawn<STempRoundEnd>(runtime, "STempRoundEnd");
         Spawn<AppCoreBehaviour>(runtime, "AppCore");
     }
 
