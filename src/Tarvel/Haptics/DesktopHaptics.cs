@@ -12,7 +12,13 @@ public sealed class DesktopHaptics : IHaptics
     public const int HistoryLength = 64;
 
     /// <summary>Shake offset, metres, at the strongest amplitude.</summary>
-    public const float MaxShake = 0.05f;
+    public const float MaxShake = 0.12f;
+
+    /// <summary>Shake offset, metres, of the faintest vibration: a few pixels, so a button tap is still felt on screen.</summary>
+    public const float MinShake = 0.03f;
+
+    /// <summary>A phone's tap lasts about 10 ms, less than a frame; the screen shows each vibration at least this long.</summary>
+    public const float MinShakeSeconds = 0.1f;
 
     private const int MaxAmplitude = 255;
 
@@ -37,12 +43,18 @@ public sealed class DesktopHaptics : IHaptics
         _played.Add(new Vibration(durationMs, Math.Min(amplitude, MaxAmplitude), _runtime.Time.Time));
     }
 
-    /// <summary>How far the screen is shaken now, metres: the latest vibration's amplitude while it lasts, else 0.</summary>
+    /// <summary>
+    /// How far the screen is shaken now, metres: from <see cref="MinShake"/> to <see cref="MaxShake"/> by the latest
+    /// vibration's amplitude while it lasts (at least <see cref="MinShakeSeconds"/>), else 0.
+    /// </summary>
     public float ShakeStrength()
     {
         if (!ShakeEnabled || _played.Count == 0) return 0f;
         var last = _played[^1];
-        var playing = _runtime.Time.Time - last.StartTime < last.DurationMs / 1000f;
-        return playing ? MaxShake * last.Amplitude / MaxAmplitude : 0f;
+        var playing = _runtime.Time.Time - last.StartTime < Math.Max(last.DurationMs / 1000f, MinShakeSeconds);
+        return playing ? ShakeOf(last.Amplitude) : 0f;
     }
+
+    /// <summary>The shake offset, metres, of a vibration of <paramref name="amplitude"/> (1 to 255).</summary>
+    public static float ShakeOf(int amplitude) => MinShake + (MaxShake - MinShake) * (amplitude - 1) / (MaxAmplitude - 1);
 }

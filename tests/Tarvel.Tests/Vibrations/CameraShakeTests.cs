@@ -50,7 +50,7 @@ public class CameraShakeTests : CameraTest
             foreach (var position in during)
             {
                 var offset = position - Rest;
-                Assert.Equal(DesktopHaptics.MaxShake, offset.Length(), 4);
+                Assert.Equal(DesktopHaptics.ShakeOf(255), offset.Length(), 4);
                 Assert.Equal(0f, Vector3.Dot(offset, camera.Forward), 4);
             }
             Assert.True(during.Distinct().Count() > 1, "the shake stood still");

@@ -114,11 +114,28 @@ public class MVibrationsTests : TarvelTest
     {
         var (manager, _) = Start();
         manager.PlayVibration(VibrationsTypes.RoundWin);
-        Assert.Equal(DesktopHaptics.MaxShake * 200 / 255, Haptics.ShakeStrength(), 5);
+        var strength = Haptics.ShakeStrength();
+        Assert.InRange(strength, DesktopHaptics.MinShake, DesktopHaptics.MaxShake);
+        Assert.True(strength > DesktopHaptics.ShakeOf(10), "a stronger vibration shakes no more than a tap");
         Haptics.ShakeEnabled = false;
         Assert.Equal(0f, Haptics.ShakeStrength());
         Haptics.ShakeEnabled = true;
+        // 40 ms, shown for the tenth of a second the screen gives every vibration
+        Host.StepSeconds(0.06);
+        Assert.Equal(strength, Haptics.ShakeStrength());
         Host.StepSeconds(0.05);
+        Assert.Equal(0f, Haptics.ShakeStrength());
+    }
+
+    [Fact]
+    public void A_tap_shorter_than_a_frame_still_shows_as_a_small_shake_for_a_tenth_of_a_second()
+    {
+        var (manager, _) = Start();
+        manager.PlayVibration(VibrationsTypes.UIButtonClick);
+        Assert.Equal(DesktopHaptics.MinShake, Haptics.ShakeStrength(), 2);
+        Host.StepSeconds(0.08);
+        Assert.True(Haptics.ShakeStrength() > 0f);
+        Host.StepSeconds(0.03);
         Assert.Equal(0f, Haptics.ShakeStrength());
     }
 }
