@@ -59,22 +59,8 @@ public sealed class UrlOpener
         return info;
     }
 
-    private static bool TryAccept(string? url, [NotNullWhen(true)] out Uri? uri, out string refusal)
-    {
-        uri = null;
-        if (string.IsNullOrWhiteSpace(url)) refusal = "it is empty";
-        else if (!Uri.TryCreate(url, UriKind.Absolute, out var parsed)) refusal = "it is not an absolute address";
-        else if (parsed.Scheme != Uri.UriSchemeHttps) refusal = $"its scheme \"{parsed.Scheme}\" is not https";
-        else if (parsed.UserInfo.Length > 0) refusal = "it carries user information";
-        else if (parsed.Host.Length == 0) refusal = "it has no host";
-        else
-        {
-            uri = parsed;
-            refusal = "";
-            return true;
-        }
-        return false;
-    }
+    private static bool TryAccept(string? url, [NotNullWhen(true)] out Uri? uri, out string refusal) =>
+        WebAddress.TryAccept(url, allowHttp: false, out uri, out refusal);
 
     private static OSPlatform CurrentOs() =>
         OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux;

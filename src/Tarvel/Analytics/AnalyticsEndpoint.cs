@@ -44,22 +44,8 @@ public sealed class AnalyticsEndpoint : IDisposable
     /// Whether <paramref name="url"/> can serve as the endpoint; <paramref name="refusal"/> says why not, without repeating
     /// the address.
     /// </summary>
-    public static bool TryAccept(string? url, [NotNullWhen(true)] out Uri? uri, out string refusal)
-    {
-        uri = null;
-        if (string.IsNullOrWhiteSpace(url)) refusal = "it is empty";
-        else if (!Uri.TryCreate(url, UriKind.Absolute, out var parsed)) refusal = "it is not an absolute address";
-        else if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps) refusal = $"its scheme \"{parsed.Scheme}\" is not http or https";
-        else if (parsed.UserInfo.Length > 0) refusal = "it carries user information";
-        else if (parsed.Host.Length == 0) refusal = "it has no host";
-        else
-        {
-            uri = parsed;
-            refusal = "";
-            return true;
-        }
-        return false;
-    }
+    public static bool TryAccept(string? url, [NotNullWhen(true)] out Uri? uri, out string refusal) =>
+        WebAddress.TryAccept(url, allowHttp: true, out uri, out refusal);
 
     /// <summary>Posts <paramref name="lines"/>, one JSON event a line each ending in a line break, now or after the post in flight.</summary>
     public void Post(string lines)
