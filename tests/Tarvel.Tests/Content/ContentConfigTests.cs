@@ -172,8 +172,7 @@ public class ContentConfigTests : TarvelTest
     [InlineData(CurveType.Preset2, 0.25f, 0.25f)]
     [InlineData(CurveType.Preset2, 0.8f, 0.8f)]
     [InlineData(CurveType.Preset3, 0f, 0f)]
-    [InlineData(CurveType.Preset3, 0.5f, 1f)]
-    [InlineData(CurveType.Preset3, 1f, 0f)]
+    [InlineData(CurveType.Preset3, 1f, 1f)]
     [InlineData(CurveType.Preset4, 0.5f, 0.5f)]
     [InlineData(CurveType.Preset4, 1f, 1f)]
     public void The_curve_presets_pass_through_their_points(CurveType type, float time, float value)
@@ -187,9 +186,10 @@ public class ContentConfigTests : TarvelTest
         var pop = Curves.GetPreset(CurveType.Preset1)!;
         Assert.True(pop.Evaluate(0.6f) > 1.05f);
         Assert.True(pop.Evaluate(0.2f) > 0.5f);
-        var arc = Curves.GetPreset(CurveType.Preset3)!;
-        Assert.Equal(arc.Evaluate(0.25f), arc.Evaluate(0.75f), 1e-3f);
-        Assert.True(arc.Evaluate(0.25f) is > 0.6f and < 1f);
+        // the share of the way a flying pickup has come: it only ever closes in, slowly at first
+        var homing = Curves.GetPreset(CurveType.Preset3)!;
+        for (var t = 0.05f; t <= 1f; t += 0.05f) Assert.True(homing.Evaluate(t) > homing.Evaluate(t - 0.05f), $"falls back at {t}");
+        Assert.True(homing.Evaluate(0.5f) < 0.4f);
         var easeInOut = Curves.GetPreset(CurveType.Preset4)!;
         Assert.True(easeInOut.Evaluate(0.1f) < 0.05f && easeInOut.Evaluate(0.9f) > 0.95f);
     }
