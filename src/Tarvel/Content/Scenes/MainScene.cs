@@ -17,6 +17,7 @@ using Tarvel.AppManagers.Ads;
 using Tarvel.AppOperations;
 using Tarvel.Configs;
 using Tarvel.Content.Art;
+using Tarvel.Content.Templates.Hazards;
 using Tarvel.Systems;
 using Tarvel.Haptics;
 using Tarvel.Utilities.AnimationCurves;
@@ -136,12 +137,12 @@ public static class MainScene
         pool.Transform.SetParent(holder.Transform, false);
         var manager = holder.AddComponent<MPool>();
         manager._pool = pool.AddComponent<SpawnPool>();
-        manager._fxsToPrePlay.AddRange(EffectsToWarmUp(assets));
+        manager._fxsToPrePlay.AddRange(EffectsToWarmUp(assets, runtime.Templates));
         holder.SetActive(true);
     }
 
-    /// <summary>Every effect the weapons and the craft screen spawn from the pool, each once.</summary>
-    private static IEnumerable<ObjectTemplate> EffectsToWarmUp(AssetDatabase assets)
+    /// <summary>Every effect the weapons, the craft screen, the barrels and the money spawn from the pool, each once.</summary>
+    private static IEnumerable<ObjectTemplate> EffectsToWarmUp(AssetDatabase assets, TemplateLibrary templates)
     {
         var effects = new List<ObjectTemplate?>();
         if (Find<WeaponsConfig>(assets) is { } weapons)
@@ -155,6 +156,8 @@ public static class MainScene
             effects.AddRange(weapons.AmmoDeathFXs.Values);
         }
         effects.Add(Find<WeaponsUIConfig>(assets)?.WeaponPartChosenFxPrefab);
+        effects.Add(templates.Find(HazardTemplates.ExplosionFxName));
+        effects.Add(templates.Find(HazardTemplates.PickUpFxName));
         return effects.OfType<ObjectTemplate>().Distinct();
     }
 
