@@ -38,6 +38,7 @@ internal sealed class ConsolePanel : ConsoleListing
     private const float ScrollBarWidth = 5f;
     private const float MinThumbHeight = 24f;
     private const float RowsPerWheelNotch = 2f;
+    private const float ScrollSlack = 0.5f;
     private const float TextHeight = 17f;
     private const float SmallTextHeight = 14f;
     private const int MaxDigits = 10;
@@ -108,7 +109,8 @@ internal sealed class ConsolePanel : ConsoleListing
         var width = MathF.Max(0f, MathF.Min(MaxWidth * Scale, screen.X - 2f * margin));
         var height = MathF.Max(0f, MathF.Min(titleHeight + contentHeight + padding, screen.Y - 2f * margin));
         var areaHeight = MathF.Max(0f, height - titleHeight - padding);
-        MaxScroll = MathF.Max(0f, contentHeight - areaHeight);
+        // sums of scaled row heights are not exact: a content that fits to a fraction of a pixel does not scroll
+        MaxScroll = contentHeight - areaHeight > ScrollSlack ? contentHeight - areaHeight : 0f;
         Scroll = Math.Clamp(Scroll, 0f, MaxScroll);
         Bounds = Box(margin, margin, width, height);
         ScrollArea = Box(margin, margin + titleHeight + padding * 0.5f, width, areaHeight);
