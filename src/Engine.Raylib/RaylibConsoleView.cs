@@ -72,10 +72,19 @@ public sealed class RaylibConsoleView : IDebugConsoleView, IDisposable
         if (panel.Editing == null) return;
         for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
             if (c is > 0 and <= char.MaxValue) panel.Type((char)c);
-        if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace)) panel.PressKey(Key.Backspace);
-        if (RL.IsKeyPressed(KeyboardKey.Escape)) panel.PressKey(Key.Escape);
-        if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)) panel.PressKey(Key.Return);
+        // raylib's queue of pressed keys keeps a key pressed and released within one frame, which its key states miss
+        for (var key = (KeyboardKey)RL.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)RL.GetKeyPressed())
+            if (ConsoleKey(key) is { } pressed) panel.PressKey(pressed);
+        if (RL.IsKeyPressedRepeat(KeyboardKey.Backspace)) panel.PressKey(Key.Backspace);
     }
+
+    private static Key? ConsoleKey(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Return,
+        KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.Backspace => Key.Backspace,
+        _ => null,
+    };
 
     private static ConsolePainter BuiltInPainter()
     {
