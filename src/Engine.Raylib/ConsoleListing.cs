@@ -8,6 +8,9 @@ namespace Engine.Raylib;
 /// </summary>
 internal abstract class ConsoleListing
 {
+    public const string Title = "Debug Console";
+    public const string CloseHint = "Backquote or a three-finger tap closes the console.";
+
     protected void List(OptionsRegistry options)
     {
         // indexed loops: views list the options every frame and must not allocate enumerators

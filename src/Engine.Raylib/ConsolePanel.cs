@@ -16,9 +16,6 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed class ConsolePanel : ConsoleListing
 {
-    public const string Title = "Debug Console";
-    public const string Hint = "Backquote or a three-finger tap closes the console.";
-
     private const float ReferenceWidth = 540f;
     private const float ReferenceHeight = 960f;
     private const float MinScale = 0.8f;
@@ -257,7 +254,7 @@ internal sealed class ConsolePanel : ConsoleListing
     private void AddHint()
     {
         var box = NextRow(HintHeight);
-        if (!_measuring) AddScrolled(ConsolePanelPart.Hint, box, Hint);
+        if (!_measuring) AddScrolled(ConsolePanelPart.Hint, box, CloseHint);
     }
 
     private void AddScrollThumb(float left, float contentHeight)

@@ -11,7 +11,6 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed class ConsoleWindow : ConsoleListing
 {
-    private const string Title = "Debug Console";
     private const float Margin = 12f;
     private const float MaxWidth = 460f;
 
@@ -29,7 +28,7 @@ internal sealed class ConsoleWindow : ConsoleListing
         var open = true;
         if (ImGui.Begin(Title, ref open, ImGuiWindowFlags.NoCollapse))
         {
-            ImGui.TextDisabled("Backquote or a three-finger tap closes the console.");
+            ImGui.TextDisabled(CloseHint);
             List(console.Options);
         }
         var position = ImGui.GetWindowPos();

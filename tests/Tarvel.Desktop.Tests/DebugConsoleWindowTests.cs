@@ -1,6 +1,6 @@
 namespace Tarvel.Desktop.Tests;
 
-public sealed class ConsoleWindowTests : IDisposable
+public sealed class DebugConsoleWindowTests : IDisposable
 {
     private const int Width = 360;
     private const int Height = 640;
