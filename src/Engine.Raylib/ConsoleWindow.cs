@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.DevConsole;
 using ImGuiNET;
@@ -8,26 +9,27 @@ namespace Engine.Raylib;
 /// The console's one ImGui window: each option container under its own header, its members grouped by category, int
 /// properties as number fields (read-only ones as text) and actions as buttons. Remembers where it was drawn.
 /// </summary>
-internal sealed class ConsoleWindow
+internal sealed class ConsoleWindow : ConsoleListing
 {
-    private const string Title = "Debug Console";
     private const float Margin = 12f;
     private const float MaxWidth = 460f;
+
+    private DebugConsole? _console;
 
     /// <summary>Top-left corner and size of the window as last drawn, in raylib's screen pixels (origin top-left).</summary>
     public Vector4 Bounds { get; private set; }
 
     public void Build(DebugConsole console, Vector2 screen)
     {
+        _console = console;
         ImGui.SetNextWindowPos(new Vector2(Margin, Margin), ImGuiCond.FirstUseEver);
         // a height of 0 fits the window to its content when it first appears
         ImGui.SetNextWindowSize(new Vector2(Math.Min(MaxWidth, screen.X - 2f * Margin), 0f), ImGuiCond.FirstUseEver);
         var open = true;
         if (ImGui.Begin(Title, ref open, ImGuiWindowFlags.NoCollapse))
         {
-            ImGui.TextDisabled("Backquote or a three-finger tap closes the console.");
-            var containers = console.Options.Containers;
-            for (var i = 0; i < containers.Count; i++) BuildContainer(console, containers[i]);
+            ImGui.TextDisabled(CloseHint);
+            List(console.Options);
         }
         var position = ImGui.GetWindowPos();
         var size = ImGui.GetWindowSize();
@@ -39,38 +41,30 @@ internal sealed class ConsoleWindow
     public bool Contains(Vector2 topLeftOrigin) =>
         topLeftOrigin.X >= Bounds.X && topLeftOrigin.Y >= Bounds.Y && topLeftOrigin.X < Bounds.X + Bounds.Z && topLeftOrigin.Y < Bounds.Y + Bounds.W;
 
-    private static void BuildContainer(DebugConsole console, OptionContainer container)
+    protected override bool BeginContainer(OptionContainer container)
     {
         ImGui.PushID(container.Name);
-        if (ImGui.CollapsingHeader(container.Name, ImGuiTreeNodeFlags.DefaultOpen))
-        {
-            // indexed loops: the window is laid out every frame and must not allocate enumerators
-            var categories = container.Categories;
-            var members = container.Members;
-            for (var c = 0; c < categories.Count; c++)
-            {
-                ImGui.SeparatorText(categories[c]);
-                for (var m = 0; m < members.Count; m++)
-                    if (members[m].Category == categories[c]) BuildMember(console, members[m]);
-            }
-        }
-        ImGui.PopID();
+        return ImGui.CollapsingHeader(container.Name, ImGuiTreeNodeFlags.DefaultOpen);
     }
 
-    private static void BuildMember(DebugConsole console, OptionMember member)
+    protected override void EndContainer(OptionContainer container) => ImGui.PopID();
+
+    protected override void AddCategory(string category) => ImGui.SeparatorText(category);
+
+    protected override void AddMember(OptionMember member)
     {
         ImGui.PushID(member.Name);
         switch (member)
         {
             case OptionProperty { CanWrite: true } property:
                 var value = property.Get();
-                if (ImGui.InputInt(member.Label, ref value)) console.SetValue(property, value);
+                if (ImGui.InputInt(member.Label, ref value)) _console!.SetValue(property, value);
                 break;
             case OptionProperty property:
-                ImGui.LabelText(member.Label, property.Get().ToString(System.Globalization.CultureInfo.InvariantCulture));
+                ImGui.LabelText(member.Label, property.Get().ToString(CultureInfo.InvariantCulture));
                 break;
             case OptionAction action:
-                if (ImGui.Button(member.Label, new Vector2(-float.Epsilon, 0f))) console.Invoke(action);
+                if (ImGui.Button(member.Label, new Vector2(-float.Epsilon, 0f))) _console!.Invoke(action);
                 break;
         }
         ImGui.PopID();

@@ -9,7 +9,8 @@ namespace Engine.Raylib;
 /// <summary>
 /// Draws the debug console with ImGui over the finished frame. Nothing of ImGui exists until the game switches the
 /// console on; from then on each frame in which the console is open feeds ImGui raylib's input, lays out the console
-/// window and draws it last, over the game's UI.
+/// window and draws it last, over the game's UI. When ImGui's native library cannot load, the view draws nothing and
+/// <see cref="StartFailure"/> says why.
 /// </summary>
 public sealed unsafe class ImGuiConsoleView : IDebugConsoleView, IDisposable
 {
@@ -22,6 +23,9 @@ public sealed unsafe class ImGuiConsoleView : IDebugConsoleView, IDisposable
     private IntPtr _context;
 
     public ImGuiConsoleView(Logger log) => _log = log;
+
+    /// <summary>The loader's message when ImGui could not start; none before the console is switched on or once ImGui runs.</summary>
+    public string? StartFailure { get; private set; }
 
     public bool WantsKeyboard => _context != IntPtr.Zero && ImGui.GetIO().WantCaptureKeyboard;
 
@@ -36,7 +40,7 @@ public sealed unsafe class ImGuiConsoleView : IDebugConsoleView, IDisposable
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             // the game goes on without the overlay: a missing or unloadable native library must not stop the boot
-            _log.Error($"[DebugConsole]: the ImGui overlay could not start, so the console is not drawn: {e.Message}");
+            StartFailure = e.Message;
             return;
         }
         ImGui.SetCurrentContext(_context);

@@ -39,6 +39,9 @@ public sealed class CommandLine
     /// <summary>Switches the developer panel on for this run, whatever the content says.</summary>
     public bool DevPanel { get; private set; }
 
+    /// <summary>Opens the debug console as soon as the game has switched it on.</summary>
+    public bool OpenConsole { get; private set; }
+
     /// <summary>Full path of the JSON file that receives the run's report.</summary>
     public string? Report { get; private set; }
 
@@ -103,6 +106,10 @@ public sealed class CommandLine
                     result.DevPanel = true;
                     gameOption ??= arg;
                     break;
+                case "--open-console":
+                    result.OpenConsole = true;
+                    gameOption ??= arg;
+                    break;
                 case "--data-dir":
                     result.DataDir = ParseFolder(arg, Next(args, ref i));
                     break;
@@ -138,6 +145,8 @@ public sealed class CommandLine
             throw new ArgumentException($"Option '{gameOption}' needs the game; it does not go with '--test-scene'.");
         if (result.WatchAds && !result.Autoplay)
             throw new ArgumentException("Option '--watch-ads' tells the bot what to do; it needs '--autoplay'.");
+        if (result.OpenConsole && !result.DevPanel)
+            throw new ArgumentException("Option '--open-console' opens the console that '--dev-panel' switches on; it needs '--dev-panel'.");
         if (result.Headless && result.Rounds != null && !result.Autoplay)
             throw new ArgumentException("Option '--rounds' with '--headless' needs '--autoplay': without a window nobody else plays.");
         return result;

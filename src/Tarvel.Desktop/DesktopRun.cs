@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Assets;
 using Engine.Core;
+using Engine.DevConsole;
 using Engine.Input;
 using Tarvel.Analytics;
 using Tarvel.Configs;
@@ -21,6 +22,7 @@ internal sealed class DesktopRun : IDisposable
     private readonly LogLineCounter _log = new();
     private readonly RoundRecorder? _rounds;
     private readonly AutoplayBot? _bot;
+    private bool _consoleOpened;
 
     /// <exception cref="DirectoryNotFoundException">The game's content folder is missing.</exception>
     public DesktopRun(EngineRuntime runtime, CommandLine options, Action<InputEvent> push)
@@ -51,7 +53,15 @@ internal sealed class DesktopRun : IDisposable
     public bool ShouldStop => RoundsReached || OutOfTime || _runtime.App.QuitRequested;
 
     /// <summary>Call before each frame.</summary>
-    public void BeforeFrame() => _bot?.Update();
+    public void BeforeFrame()
+    {
+        _bot?.Update();
+        if (_options.OpenConsole && !_consoleOpened && DebugConsole.Of(_runtime) is { IsInitialized: true } console)
+        {
+            console.Open();
+            _consoleOpened = true;
+        }
+    }
 
     /// <summary>Call after each frame.</summary>
     public void AfterFrame() => _rounds?.Update();

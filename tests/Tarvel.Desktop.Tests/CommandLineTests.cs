@@ -58,11 +58,16 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData("", false)]
-    [InlineData("--dev-panel", true)]
-    [InlineData("--headless --dev-panel --autoplay", true)]
-    public void TheDeveloperPanelIsSwitchedOnOnlyWhenAsked(string line, bool devPanel) =>
-        Assert.Equal(devPanel, CommandLine.Parse(Split(line)).DevPanel);
+    [InlineData("", false, false)]
+    [InlineData("--dev-panel", true, false)]
+    [InlineData("--headless --dev-panel --autoplay", true, false)]
+    [InlineData("--open-console --dev-panel", true, true)]
+    public void TheDeveloperPanelIsSwitchedOnAndItsConsoleOpenedOnlyWhenAsked(string line, bool devPanel, bool openConsole)
+    {
+        var options = CommandLine.Parse(Split(line));
+
+        Assert.Equal((devPanel, openConsole), (options.DevPanel, options.OpenConsole));
+    }
 
     [Theory]
     [InlineData("--bogus", "Unknown option '--bogus'")]
@@ -106,6 +111,8 @@ public sealed class CommandLineTests
     [InlineData("--test-scene --report r.json", "Option '--report' needs the game")]
     [InlineData("--test-scene --screenshots shots", "Option '--screenshots' needs the game")]
     [InlineData("--test-scene --dev-panel", "Option '--dev-panel' needs the game")]
+    [InlineData("--open-console", "Option '--open-console' opens the console that '--dev-panel' switches on; it needs '--dev-panel'")]
+    [InlineData("--test-scene --open-console --dev-panel", "Option '--open-console' needs the game")]
     public void BadOptionsAreRefusedWithTheReason(string line, string reason)
     {
         var error = Assert.Throws<ArgumentException>(() => CommandLine.Parse(Split(line)));
