@@ -5,7 +5,7 @@ using Engine.Rendering;
 using Engine.Templates;
 using Orvex.Core.ECS;
 using Tarvel.Components;
-using static Tarvel.Content.Templates.Hazards.ModelParts;
+using static Tarvel.Content.Templates.ModelParts;
 
 namespace Tarvel.Content.Templates.Enemies;
 

@@ -9,7 +9,7 @@ using Engine.Templates;
 using Orvex.Core.ECS;
 using Tarvel.Components;
 using Tarvel.Utilities;
-using static Tarvel.Content.Templates.Hazards.ModelParts;
+using static Tarvel.Content.Templates.ModelParts;
 
 namespace Tarvel.Content.Templates.Hazards;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
-using static Tarvel.Content.Templates.Player.PartBuilder;
+using static Tarvel.Content.Templates.ModelParts;
 
 namespace Tarvel.Content.Templates.Player;
 

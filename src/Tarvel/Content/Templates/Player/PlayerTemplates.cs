@@ -56,13 +56,13 @@ public static class PlayerTemplates
         shooter.WallsMask = LayerMask.FromLayer(PhysicsLayers.Walls);
         root.AddComponent<CHealth>().MaxHealth = 100f;
 
-        var model = PartBuilder.Pivot(root.Transform, "Model", Vector3.Zero);
+        var model = ModelParts.Pivot(root.Transform, "Model", Vector3.Zero);
         var animator = model.SceneObject.AddComponent<Animator>();
         animator.Controller = CharacterAnimations.Of(root.Runtime).Controller;
         var rig = CharacterRig.Build(model, art);
         var weapon = rig.WeaponMountT.SceneObject.AddComponent<CWeapon>();
         WeaponModels.Fill(weapon, art);
-        var ring = PartBuilder.Piece(root.Transform, "RingFx", art.RingMesh, art.Ring, new Vector3(0f, 0.03f, 0f), Vector3.One);
+        var ring = ModelParts.Piece(root.Transform, "RingFx", art.RingMesh, art.Ring, new Vector3(0f, 0.03f, 0f), Vector3.One);
         ring.SceneObject.SetActive(false);
 
         var view = root.AddComponent<CPlayerView>();

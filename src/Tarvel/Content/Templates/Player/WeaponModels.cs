@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Tarvel.Components;
 using Tarvel.Configs;
-using static Tarvel.Content.Templates.Player.PartBuilder;
+using static Tarvel.Content.Templates.ModelParts;
 
 namespace Tarvel.Content.Templates.Player;
 

@@ -3,9 +3,12 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Rendering;
 
-namespace Tarvel.Content.Templates.Hazards;
+namespace Tarvel.Content.Templates;
 
-/// <summary>Makes the pieces of prop and enemy models: empty pivots and primitive meshes on their root's layer.</summary>
+/// <summary>
+/// Makes the pieces of the character, weapon, prop and enemy models: empty pivots and primitive meshes on their root's
+/// layer.
+/// </summary>
 internal static class ModelParts
 {
     /// <summary>An empty object under <paramref name="parent"/>, on its layer.</summary>
