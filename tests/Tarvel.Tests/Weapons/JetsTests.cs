@@ -112,13 +112,14 @@ public class JetsTests : WeaponsTest
         Assert.True(Particles() > 0);
 
         Player.Transform.Position = new Vector3(0.2f, 0f, 0f);
-        Host.StepSeconds(ESJetShooting.DamageDelay - 0.04);
+        var delaySteps = (int)MathF.Round(ESJetShooting.DamageDelay / Runtime.Time.FixedDeltaTime);
+        // up to the last physics step before the delay is over
+        Assert.True(Host.StepUntil(() => Runtime.Time.PhysicsStepCount - lit == delaySteps - 1, 30));
         Assert.Equal(Muzzle.Position, _weapon.CurrentJet!.Position);
         Assert.Empty(_shots);
         Host.StepSeconds(1.1);
-        // the jet joins the damage system a frame or two after its component is enabled
         var first = _shots[0].Step;
-        Assert.InRange(first - lit, 10, 13);
+        Assert.Equal(delaySteps, first - lit);
         Assert.All(_shots, s => Assert.Equal(1f, s.Damage, 1e-5f));
         Assert.Equal(50, _shots.Count(s => s.Step < first + 50));
     }
