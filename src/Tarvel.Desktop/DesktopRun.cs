@@ -3,6 +3,8 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.DevConsole;
 using Engine.Input;
+using Orvex.Core.ManagersCore;
+using Tarvel.AppManagers;
 using Tarvel.Analytics;
 using Tarvel.Configs;
 using Tarvel.Content;
@@ -22,6 +24,8 @@ internal sealed class DesktopRun : IDisposable
     private readonly LogLineCounter _log = new();
     private readonly RoundRecorder? _rounds;
     private readonly AutoplayBot? _bot;
+    private readonly FramePerf _perf = new();
+    private MGame? _game;
     private bool _consoleOpened;
 
     /// <exception cref="DirectoryNotFoundException">The game's content folder is missing.</exception>
@@ -61,10 +65,18 @@ internal sealed class DesktopRun : IDisposable
             console.Open();
             _consoleOpened = true;
         }
+        if (_rounds == null) return;
+        if (_game == null && AppCore.AppCore.AppInitialized.Value) _game = Managers.Resolve<MGame>();
+        _perf.BeginFrame(_game?.GameplayStageStarted.Value == true, _rounds.RoundsStarted > 1, _rounds.InRound);
     }
 
     /// <summary>Call after each frame.</summary>
-    public void AfterFrame() => _rounds?.Update();
+    public void AfterFrame()
+    {
+        if (_rounds == null) return;
+        _perf.EndFrame();
+        _rounds.Update();
+    }
 
     /// <summary>Writes the report, if one is asked for, and tells whether the run did what it was asked to: 0 when it did, 1 when not.</summary>
     public int Finish(string where)
@@ -82,7 +94,7 @@ internal sealed class DesktopRun : IDisposable
             Console.Error.WriteLine(message);
             exit = 1;
         }
-        if (_options.Report is { } report) RunReport.Write(report, _runtime, rounds, _log);
+        if (_options.Report is { } report) RunReport.Write(report, _runtime, rounds, _log, _perf);
         return exit;
     }
 
