@@ -320,7 +320,7 @@ public sealed class CommandLine
     }
 
     private static string ParseEndpoint(string subject, string text) =>
-        Analytics.AnalyticsEndpoint.TryAccept(text, out var uri, out var refusal)
+        Platform.AnalyticsEndpoint.TryAccept(text, out var uri, out var refusal)
             ? uri.AbsoluteUri
             // the address is not repeated: it may hold a key
             : throw new ArgumentException($"{subject} needs an absolute http or https address; {refusal}.");

@@ -3,13 +3,13 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.DevConsole;
 using Engine.Input;
+using Engine.Platform;
 using Orvex.Core.ManagersCore;
 using Tarvel.AppManagers;
-using Tarvel.Analytics;
 using Tarvel.Configs;
 using Tarvel.Content;
 using Tarvel.Content.Scenes;
-using Tarvel.Haptics;
+using Tarvel.Desktop.Platform;
 
 namespace Tarvel.Desktop;
 
@@ -34,6 +34,7 @@ internal sealed class DesktopRun : IDisposable
         _runtime = runtime;
         _options = options;
         runtime.Log.AddSink(_log);
+        InstallPlatform(runtime, options);
         if (options.TestScene)
         {
             TestScene.Register(runtime);
@@ -41,9 +42,7 @@ internal sealed class DesktopRun : IDisposable
             return;
         }
         var content = FindContent(options.Content);
-        if (options.NoShake && DesktopHaptics.Of(runtime) is DesktopHaptics haptics) haptics.ShakeEnabled = false;
         GameContent.Register(runtime, content);
-        if (options.AnalyticsEndpoint is { } endpoint) UseAnalyticsEndpoint(runtime, endpoint);
         if (options.DevPanel) SwitchDevPanelOn(runtime);
         _rounds = new RoundRecorder(runtime);
         if (options.Autoplay) _bot = new AutoplayBot(runtime, push, options.Seed, options.WatchAds);
@@ -104,11 +103,11 @@ internal sealed class DesktopRun : IDisposable
         _runtime.Log.RemoveSink(_log);
     }
 
-    private static void UseAnalyticsEndpoint(EngineRuntime runtime, string endpoint)
+    private static void InstallPlatform(EngineRuntime runtime, CommandLine options)
     {
-        var sdk = new DesktopAnalyticsSdk(runtime, endpoint: endpoint);
-        runtime.SetService<IAnalyticsSdk>(sdk);
-        runtime.Log.Info($"[Tallyhub]: analytics events go to {DesktopAnalyticsSdk.FileName} and to {sdk.Endpoint!.Address}.");
+        DesktopPlatform.Install(runtime, new DesktopPlatformOptions { AnalyticsEndpoint = options.AnalyticsEndpoint, ShakeEnabled = !options.NoShake });
+        if (runtime.GetService<IAnalyticsSdk>() is DesktopAnalyticsSdk { Endpoint: { } endpoint })
+            runtime.Log.Info($"[Tallyhub]: analytics events go to {DesktopAnalyticsSdk.FileName} and to {endpoint.Address}.");
     }
 
     private static void SwitchDevPanelOn(EngineRuntime runtime)

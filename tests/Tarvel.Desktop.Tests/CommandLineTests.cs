@@ -1,3 +1,5 @@
+using Tarvel.Desktop.Platform;
+
 namespace Tarvel.Desktop.Tests;
 
 public sealed class CommandLineTests
