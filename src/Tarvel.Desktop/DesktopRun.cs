@@ -3,11 +3,13 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.DevConsole;
 using Engine.Input;
-using Tarvel.Analytics;
+using Engine.Platform;
+using Orvex.Core.ManagersCore;
+using Tarvel.AppManagers;
 using Tarvel.Configs;
 using Tarvel.Content;
 using Tarvel.Content.Scenes;
-using Tarvel.Haptics;
+using Tarvel.Desktop.Platform;
 
 namespace Tarvel.Desktop;
 
@@ -22,6 +24,8 @@ internal sealed class DesktopRun : IDisposable
     private readonly LogLineCounter _log = new();
     private readonly RoundRecorder? _rounds;
     private readonly AutoplayBot? _bot;
+    private readonly FramePerf _perf = new();
+    private MGame? _game;
     private bool _consoleOpened;
 
     /// <exception cref="DirectoryNotFoundException">The game's content folder is missing.</exception>
@@ -30,16 +34,15 @@ internal sealed class DesktopRun : IDisposable
         _runtime = runtime;
         _options = options;
         runtime.Log.AddSink(_log);
+        InstallPlatform(runtime, options);
         if (options.TestScene)
         {
             TestScene.Register(runtime);
             runtime.Scenes.LoadScene(TestScene.Name);
             return;
         }
-        var content = FindContent();
-        if (options.NoShake && DesktopHaptics.Of(runtime) is DesktopHaptics haptics) haptics.ShakeEnabled = false;
+        var content = FindContent(options.Content);
         GameContent.Register(runtime, content);
-        if (options.AnalyticsEndpoint is { } endpoint) UseAnalyticsEndpoint(runtime, endpoint);
         if (options.DevPanel) SwitchDevPanelOn(runtime);
         _rounds = new RoundRecorder(runtime);
         if (options.Autoplay) _bot = new AutoplayBot(runtime, push, options.Seed, options.WatchAds);
@@ -61,10 +64,18 @@ internal sealed class DesktopRun : IDisposable
             console.Open();
             _consoleOpened = true;
         }
+        if (_rounds == null) return;
+        if (_game == null && AppCore.AppCore.AppInitialized.Value) _game = Managers.Resolve<MGame>();
+        _perf.BeginFrame(_game?.GameplayStageStarted.Value == true, _rounds.RoundsStarted > 1, _rounds.InRound);
     }
 
     /// <summary>Call after each frame.</summary>
-    public void AfterFrame() => _rounds?.Update();
+    public void AfterFrame()
+    {
+        if (_rounds == null) return;
+        _perf.EndFrame();
+        _rounds.Update();
+    }
 
     /// <summary>Writes the report, if one is asked for, and tells whether the run did what it was asked to: 0 when it did, 1 when not.</summary>
     public int Finish(string where)
@@ -82,7 +93,7 @@ internal sealed class DesktopRun : IDisposable
             Console.Error.WriteLine(message);
             exit = 1;
         }
-        if (_options.Report is { } report) RunReport.Write(report, _runtime, rounds, _log);
+        if (_options.Report is { } report) RunReport.Write(report, _runtime, rounds, _log, _perf);
         return exit;
     }
 
@@ -92,11 +103,11 @@ internal sealed class DesktopRun : IDisposable
         _runtime.Log.RemoveSink(_log);
     }
 
-    private static void UseAnalyticsEndpoint(EngineRuntime runtime, string endpoint)
+    private static void InstallPlatform(EngineRuntime runtime, CommandLine options)
     {
-        var sdk = new DesktopAnalyticsSdk(runtime, endpoint: endpoint);
-        runtime.SetService<IAnalyticsSdk>(sdk);
-        runtime.Log.Info($"[Tallyhub]: analytics events go to {DesktopAnalyticsSdk.FileName} and to {sdk.Endpoint!.Address}.");
+        DesktopPlatform.Install(runtime, new DesktopPlatformOptions { AnalyticsEndpoint = options.AnalyticsEndpoint, ShakeEnabled = !options.NoShake });
+        if (runtime.GetService<IAnalyticsSdk>() is DesktopAnalyticsSdk { Endpoint: { } endpoint })
+            runtime.Log.Info($"[Tallyhub]: analytics events go to {DesktopAnalyticsSdk.FileName} and to {endpoint.Address}.");
     }
 
     private static void SwitchDevPanelOn(EngineRuntime runtime)
@@ -105,8 +116,10 @@ internal sealed class DesktopRun : IDisposable
         else runtime.Log.Warning("The content has no DevConfig: '--dev-panel' has nothing to switch on.");
     }
 
-    private static string FindContent()
+    private static string FindContent(string? given)
     {
+        if (given != null)
+            return Directory.Exists(given) ? given : throw new DirectoryNotFoundException($"The content folder \"{given}\" given with '--content' does not exist.");
         string folder;
         try
         {
@@ -114,7 +127,7 @@ internal sealed class DesktopRun : IDisposable
         }
         catch (DirectoryNotFoundException e)
         {
-            throw new DirectoryNotFoundException($"The game's content folder was not found. {e.Message}", e);
+            throw new DirectoryNotFoundException($"The game's content folder was not found. {e.Message} Give its place with '--content DIR'.", e);
         }
         if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"The game's content folder \"{folder}\" is missing.");
         return folder;
