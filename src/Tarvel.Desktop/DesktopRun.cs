@@ -4,11 +4,13 @@ using Engine.Core;
 using Engine.DevConsole;
 using Engine.Hosting;
 using Engine.Input;
-using Tarvel.Analytics;
+using Engine.Platform;
+using Orvex.Core.ManagersCore;
+using Tarvel.AppManagers;
 using Tarvel.Configs;
 using Tarvel.Content;
 using Tarvel.Content.Scenes;
-using Tarvel.Haptics;
+using Tarvel.Desktop.Platform;
 
 namespace Tarvel.Desktop;
 
@@ -24,6 +26,8 @@ internal sealed class DesktopRun : IDisposable
     private readonly RoundRecorder? _rounds;
     private readonly AutoplayBot? _bot;
     private readonly BootFailure _failure;
+    private readonly FramePerf _perf = new();
+    private MGame? _game;
     private double? _failedAt;
     private bool _consoleOpened;
 
@@ -34,6 +38,7 @@ internal sealed class DesktopRun : IDisposable
         _options = options;
         runtime.Log.AddSink(_log);
         _failure = BootFailure.Of(runtime);
+        InstallPlatform(runtime, options);
         if (options.TestScene)
         {
             TestScene.Register(runtime);
@@ -41,9 +46,7 @@ internal sealed class DesktopRun : IDisposable
             return;
         }
         var content = FindContent();
-        if (options.NoShake && DesktopHaptics.Of(runtime) is DesktopHaptics haptics) haptics.ShakeEnabled = false;
         GameContent.Register(runtime, content);
-        if (options.AnalyticsEndpoint is { } endpoint) UseAnalyticsEndpoint(runtime, endpoint);
         if (options.DevPanel) SwitchDevPanelOn(runtime);
         _rounds = new RoundRecorder(runtime);
         if (options.Autoplay) _bot = new AutoplayBot(runtime, push, options.Seed, options.WatchAds);
@@ -75,13 +78,18 @@ internal sealed class DesktopRun : IDisposable
             console.Open();
             _consoleOpened = true;
         }
+        if (_rounds == null) return;
+        if (_game == null && AppCore.AppCore.AppInitialized.Value) _game = Managers.Resolve<MGame>();
+        _perf.BeginFrame(_game?.GameplayStageStarted.Value == true, _rounds.RoundsStarted > 1, _rounds.InRound);
     }
 
     /// <summary>Call after each frame.</summary>
     public void AfterFrame()
     {
-        _rounds?.Update();
         if (_failedAt == null && _failure.HasFailed) _failedAt = _runtime.Time.FrameTime;
+        if (_rounds == null) return;
+        _perf.EndFrame();
+        _rounds.Update();
     }
 
     /// <summary>Writes the report, if one is asked for, and tells whether the run did what it was asked to: 0 when it did, 1 when not.</summary>
@@ -105,7 +113,7 @@ internal sealed class DesktopRun : IDisposable
             Console.Error.WriteLine(message);
             exit = 1;
         }
-        if (_options.Report is { } report) RunReport.Write(report, _runtime, rounds, _log);
+        if (_options.Report is { } report) RunReport.Write(report, _runtime, rounds, _log, _perf);
         return exit;
     }
 
@@ -115,11 +123,11 @@ internal sealed class DesktopRun : IDisposable
         _runtime.Log.RemoveSink(_log);
     }
 
-    private static void UseAnalyticsEndpoint(EngineRuntime runtime, string endpoint)
+    private static void InstallPlatform(EngineRuntime runtime, CommandLine options)
     {
-        var sdk = new DesktopAnalyticsSdk(runtime, endpoint: endpoint);
-        runtime.SetService<IAnalyticsSdk>(sdk);
-        runtime.Log.Info($"[Tallyhub]: analytics events go to {DesktopAnalyticsSdk.FileName} and to {sdk.Endpoint!.Address}.");
+        DesktopPlatform.Install(runtime, new DesktopPlatformOptions { AnalyticsEndpoint = options.AnalyticsEndpoint, ShakeEnabled = !options.NoShake });
+        if (runtime.GetService<IAnalyticsSdk>() is DesktopAnalyticsSdk { Endpoint: { } endpoint })
+            runtime.Log.Info($"[Tallyhub]: analytics events go to {DesktopAnalyticsSdk.FileName} and to {endpoint.Address}.");
     }
 
     private static void SwitchDevPanelOn(EngineRuntime runtime)
