@@ -45,7 +45,7 @@ internal sealed class DesktopRun : IDisposable
             runtime.Scenes.LoadScene(TestScene.Name);
             return;
         }
-        var content = FindContent();
+        var content = FindContent(options.Content);
         GameContent.Register(runtime, content);
         if (options.DevPanel) SwitchDevPanelOn(runtime);
         _rounds = new RoundRecorder(runtime);
@@ -136,8 +136,10 @@ internal sealed class DesktopRun : IDisposable
         else runtime.Log.Warning("The content has no DevConfig: '--dev-panel' has nothing to switch on.");
     }
 
-    private static string FindContent()
+    private static string FindContent(string? given)
     {
+        if (given != null)
+            return Directory.Exists(given) ? given : throw new DirectoryNotFoundException($"The content folder \"{given}\" given with '--content' does not exist.");
         string folder;
         try
         {
@@ -145,7 +147,7 @@ internal sealed class DesktopRun : IDisposable
         }
         catch (DirectoryNotFoundException e)
         {
-            throw new DirectoryNotFoundException($"The game's content folder was not found. {e.Message}", e);
+            throw new DirectoryNotFoundException($"The game's content folder was not found. {e.Message} Give its place with '--content DIR'.", e);
         }
         if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"The game's content folder \"{folder}\" is missing.");
         return folder;
