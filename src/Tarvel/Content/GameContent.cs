@@ -29,6 +29,7 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(contentFolder);
+        GameLayers.Register(runtime);
         Palette.Of(runtime);
         MaterialLibrary.Register(runtime);
         LevelLibrary.Register(runtime, Path.Combine(contentFolder, "levels"));
