@@ -40,6 +40,9 @@ public sealed class CommandLine
 
     public string? DataDir { get; private set; }
 
+    /// <summary>Full path of the game's content folder; none means the one beside the program, else the source tree's.</summary>
+    public string? Content { get; private set; }
+
     /// <summary>Switches the developer panel on for this run, whatever the content says.</summary>
     public bool DevPanel { get; private set; }
 
@@ -87,6 +90,8 @@ public sealed class CommandLine
         Value("--seed", "N", "Seed the engine's random numbers and the bot's choices.", ParseInt, (o, v) => o.Seed = v),
         Flag("--no-shake", "Vibrations do not shake the screen.", o => o.NoShake = true),
         Value("--data-dir", "DIR", "Folder for preferences, the log and other saved files.", ParseFolder, (o, v) => o.DataDir = v),
+        Value("--content", "DIR", "The game's content folder (default: beside the program, else the source tree's).", ParseFolder,
+            (o, v) => o.Content = v, Needs.Game),
         Value("--report", "FILE", "Write a JSON report of the run to FILE when it ends.", ParseFile, (o, v) => o.Report = v, Needs.Game),
         Value("--screenshots", "DIR", "In the window, write a PNG to DIR each time a game window opens.", ParseFolder,
             (o, v) => o.Screenshots = v, Needs.Window | Needs.Game),
