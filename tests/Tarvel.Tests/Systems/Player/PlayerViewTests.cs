@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.Templates;
+using Orvex.Core.ECS;
 using Tarvel.Components;
 using Tarvel.Configs;
 using Tarvel.Content.Animations;
