@@ -6,7 +6,7 @@ public sealed class WindowOptions
 
     public int Height { get; init; } = 960;
 
-    public string Title { get; init; } = "Tarvel";
+    public string Title { get; init; } = "";
 
     /// <summary>
     /// Plays a notched phone: the screen's safe area leaves out a camera notch at the top and a home bar at the bottom,

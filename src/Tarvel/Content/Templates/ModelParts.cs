@@ -39,7 +39,7 @@ internal static class ModelParts
         var shadow = owner.SceneObject.AddComponent<BlobShadow>();
         shadow.Radius = radius;
         shadow.Opacity = opacity;
-        shadow.GroundLayers = LayerMask.FromLayer(PhysicsLayers.Ground);
+        shadow.GroundLayers = LayerMask.FromLayer(GameLayers.Ground);
         return shadow;
     }
 }

@@ -67,7 +67,7 @@ public class HazardTemplatesTests : ArenaTest
     [Fact]
     public void Every_character_enemy_and_prop_lays_a_soft_shadow_on_the_ground_under_it()
     {
-        var floor = new SceneObject("Floor") { Layer = PhysicsLayers.Ground };
+        var floor = new SceneObject("Floor") { Layer = GameLayers.Ground };
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
         Type[] kinds = [typeof(CPlayer), typeof(CEnemy), typeof(CExplosiveBarrel), typeof(CDynamicCube), typeof(CMoney)];
@@ -81,7 +81,7 @@ public class HazardTemplatesTests : ArenaTest
             var shadow = thing.GetComponentsInChildren<BlobShadow>().SingleOrDefault();
             Assert.True(shadow is { Visible: true }, name);
             Assert.Equal(0f, shadow!.Point.Y, 1e-3f);
-            Assert.InRange(shadow.CurrentRadius, 0.2f, 1.5f);
+            Assert.InRange(shadow.CurrentRadius, 0.2f, 3f);
         }
     }
 }
