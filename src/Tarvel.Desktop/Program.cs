@@ -27,6 +27,11 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return BadOptions;
         }
+        if (options.Information != null)
+        {
+            Console.Out.Write(options.Information);
+            return 0;
+        }
         try
         {
             return options.Headless ? RunHeadless(options) : RunWindow(options);

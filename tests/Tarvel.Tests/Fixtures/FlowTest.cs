@@ -54,10 +54,13 @@ public abstract class FlowTest : TarvelTest
     protected int LevelsInScene => Runtime.Scenes.FindObjectsOfType<LevelData>().Count;
 
     /// <summary>Registers the game's content with the config files named in <paramref name="leftOut"/> taken away.</summary>
-    protected void AddContent(params string[] leftOut)
+    protected void AddContent(params string[] leftOut) => AddContentWith(leftOut.Select(name => (name, (string?)null)).ToArray());
+
+    /// <summary>Registers the game's content with each named file replaced by its text, or taken away where the text is none.</summary>
+    protected void AddContentWith(params (string FileName, string? Text)[] changes)
     {
         var content = GameContent.FindContentFolder();
-        if (leftOut.Length > 0) content = CopyContentWithout(content, leftOut);
+        if (changes.Length > 0) content = CopyContentWith(content, changes);
         GameContent.Register(Runtime, content);
         var level = new ObjectTemplate(LevelName, typeof(LevelData), BuildLevel);
         Runtime.Templates.Add(level);
@@ -146,16 +149,17 @@ public abstract class FlowTest : TarvelTest
             if (Directory.Exists(copy)) Directory.Delete(copy, true);
     }
 
-    private string CopyContentWithout(string content, string[] leftOut)
+    private string CopyContentWith(string content, (string FileName, string? Text)[] changes)
     {
         var copy = Path.Combine(Path.GetTempPath(), "tarvel-flow-content-" + Guid.NewGuid().ToString("N"));
         _contentCopies.Add(copy);
         foreach (var file in Directory.EnumerateFiles(content, "*", SearchOption.AllDirectories))
         {
-            if (leftOut.Contains(Path.GetFileName(file))) continue;
             var target = Path.Combine(copy, Path.GetRelativePath(content, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
+            var change = Array.FindIndex(changes, c => c.FileName == Path.GetFileName(file));
+            if (change < 0) File.Copy(file, target);
+            else if (changes[change].Text is { } text) File.WriteAllText(target, text);
         }
         return copy;
     }

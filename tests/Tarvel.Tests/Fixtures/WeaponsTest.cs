@@ -79,6 +79,26 @@ public abstract class WeaponsTest : CombatTest
         return target;
     }
 
+    /// <summary>
+    /// A weightless box at <paramref name="at"/> on <paramref name="layer"/>, a loose cube when it carries the cube
+    /// component; returns its rigid body.
+    /// </summary>
+    protected static RigidBody LooseBox(Vector3 at, int layer, bool cube, float size = 0.6f)
+    {
+        var box = new SceneObject("Box") { Layer = layer };
+        box.Transform.Position = at;
+        var collider = box.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(size);
+        var body = box.AddComponent<RigidBody>();
+        body.Mass = 0.5f;
+        body.UseGravity = false;
+        if (!cube) return body;
+        var component = box.AddComponent<CDynamicCube>();
+        component.RB = body;
+        component.Col = collider;
+        return body;
+    }
+
     protected static float Yaw(Vector3 direction) => Vectors.SignedAngle(Vectors.Forward, direction, Vectors.Up);
 
     protected static AmmoType[] AllAmmo => [AmmoType.Fire, AmmoType.Electric, AmmoType.Toxic];

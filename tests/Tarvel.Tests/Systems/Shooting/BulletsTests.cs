@@ -132,20 +132,19 @@ public class BulletsTests : BulletWeaponTest
         Assert.Empty(Bullets);
     }
 
-    [Fact]
-    public void A_bullet_knocks_a_loose_cube_away_and_flies_on()
+    /// <summary>What counts is the cube component, not the layer the box is on.</summary>
+    [Theory]
+    [InlineData(PhysicsLayers.Cubes, true, true)]
+    [InlineData(PhysicsLayers.Walls, true, true)]
+    [InlineData(PhysicsLayers.Cubes, false, false)]
+    public void A_bullet_knocks_a_box_away_when_it_is_a_loose_cube_and_flies_on(int layer, bool cube, bool knocked)
     {
-        var cube = new SceneObject("Cube") { Layer = PhysicsLayers.Cubes };
-        cube.Transform.Position = new Vector3(0f, 1.2f, 4.6f);
-        cube.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
-        var body = cube.AddComponent<RigidBody>();
-        body.Mass = 0.5f;
-        body.UseGravity = false;
+        var body = LooseBox(new Vector3(0f, 1.2f, 4.6f), layer, cube);
         FireAtTheFarEnd();
         Host.StepSeconds(0.5);
         Assert.Equal(0f, body.Velocity.X, 1e-3f);
-        Assert.Equal(0.2f, body.Velocity.Length(), 0.01f);
-        Assert.True(body.Velocity.Z > 0.19f);
+        Assert.Equal(knocked ? 0.2f : 0f, body.Velocity.Length(), 0.01f);
+        if (knocked) Assert.True(body.Velocity.Z > 0.19f);
         Assert.Equal(0, Out(HitFx));
         Assert.Single(Bullets);
     }

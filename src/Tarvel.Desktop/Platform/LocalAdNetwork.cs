@@ -1,10 +1,11 @@
 using Engine.Core;
+using Engine.Platform;
 using Engine.Maths;
 using Engine.Reactive;
 using Engine.UI;
 using R3;
 
-namespace Engine.Ads;
+namespace Tarvel.Desktop.Platform;
 
 /// <summary>
 /// The ad network of the desktop build, entirely on this machine. It accepts any non-empty account key, loads
@@ -131,8 +132,6 @@ public sealed class LocalAdNetwork : IAdMediationSdk, IDisposable
 
     private double Now => _runtime.Time.RealTimeSinceStartup;
 
-    /// <summary>The engine's ad network; the local one unless another was installed.</summary>
-    public static IAdMediationSdk Of(EngineRuntime runtime) => runtime.GetOrAddService<IAdMediationSdk>(r => new LocalAdNetwork(r));
 
     public void SetSdkKey(string sdkKey) => _sdkKey = sdkKey ?? "";
 

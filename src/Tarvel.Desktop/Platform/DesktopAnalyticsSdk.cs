@@ -4,7 +4,7 @@ using System.Text.Json;
 using Engine.Core;
 using Engine.Platform;
 
-namespace Tarvel.Analytics;
+namespace Tarvel.Desktop.Platform;
 
 /// <summary>
 /// The analytics service of the desktop build: nothing leaves the machine. Each send appends the buffered events to
@@ -35,8 +35,6 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk
 
     public IReadOnlyList<AnalyticsEvent> Buffered => _buffer;
 
-    /// <summary>The engine's analytics service; the desktop one unless another was installed.</summary>
-    public static IAnalyticsSdk Of(EngineRuntime runtime) => runtime.GetOrAddService<IAnalyticsSdk>(r => new DesktopAnalyticsSdk(r));
 
     public void ReportEvent(string eventName, OrderedDictionary<string, object> parameters)
     {

@@ -1,4 +1,4 @@
-namespace Engine.Ads;
+namespace Engine.Platform;
 
 /// <summary>Where a banner sits on the screen; the numbers are the ones the ad network and the safe-area frame agree on.</summary>
 public enum BannerPosition

@@ -1,12 +1,14 @@
 using System.Numerics;
-using Engine.Ads;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Maths;
+using Engine.Platform;
 using Engine.UI;
+using Engine.Tests;
 using R3;
+using Tarvel.Desktop.Platform;
 
-namespace Engine.Tests.Ads;
+namespace Tarvel.Desktop.Tests.Platform;
 
 public class LocalAdNetworkTests : EngineTest
 {

@@ -1,6 +1,7 @@
 using Engine.Core;
+using Engine.Platform;
 
-namespace Tarvel.Haptics;
+namespace Tarvel.Desktop.Platform;
 
 /// <summary>
 /// The haptics of the desktop build, which has no motor: it keeps the latest vibrations and turns the one playing
@@ -33,8 +34,6 @@ public sealed class DesktopHaptics : IHaptics
     /// <summary>The latest vibrations, oldest first.</summary>
     public IReadOnlyList<Vibration> Played => _played;
 
-    /// <summary>The engine's haptics; the desktop one unless another was installed.</summary>
-    public static IHaptics Of(EngineRuntime runtime) => runtime.GetOrAddService<IHaptics>(r => new DesktopHaptics(r));
 
     public void Vibrate(int durationMs, int amplitude)
     {

@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
+using Engine.Platform;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.UI;
 using R3;
 
-namespace Engine.Ads;
+namespace Tarvel.Desktop.Platform;
 
 /// <summary>
 /// The full-screen picture of the local network's interstitial and rewarded advertisements: a screen-covering canvas

@@ -3,7 +3,7 @@ using System.Text;
 using Engine.Core;
 using Engine.Platform;
 
-namespace Tarvel.Analytics;
+namespace Tarvel.Desktop.Platform;
 
 /// <summary>
 /// Posts the lines the analytics service writes to its file to a web address as well, as an NDJSON body

@@ -1,4 +1,6 @@
-namespace Engine.Ads;
+using Engine.Platform;
+
+namespace Tarvel.Desktop.Platform;
 
 /// <summary>One advertisement of the local network: which ad unit it is for and how far its load has come.</summary>
 internal sealed class LocalAdSlot

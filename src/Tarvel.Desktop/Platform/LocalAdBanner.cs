@@ -1,10 +1,11 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Platform;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.UI;
 
-namespace Engine.Ads;
+namespace Tarvel.Desktop.Platform;
 
 /// <summary>
 /// The local network's banner: a coloured strip marked "Test banner" at its position, on a canvas of its own just

@@ -1,4 +1,4 @@
-namespace Engine.Ads;
+namespace Engine.Platform;
 
 /// <summary>The error codes the local ad network reports through its failure callbacks.</summary>
 public static class AdErrorCodes

@@ -1,4 +1,4 @@
-namespace Engine.Ads;
+namespace Engine.Platform;
 
 /// <summary>The kinds of advertisement an ad network serves.</summary>
 public enum AdFormat

@@ -1,4 +1,6 @@
-namespace Engine.Ads;
+using Engine.Platform;
+
+namespace Tarvel.Desktop.Platform;
 
 /// <summary>How the local ad network behaves; the defaults always fill and never fail.</summary>
 public sealed record LocalAdNetworkSettings
