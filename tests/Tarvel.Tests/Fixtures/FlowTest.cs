@@ -166,7 +166,7 @@ public abstract class FlowTest : TarvelTest
 
     private void BuildLevel(SceneObject root)
     {
-        var floor = new SceneObject(root.Runtime, "Floor") { Layer = PhysicsLayers.Ground };
+        var floor = new SceneObject(root.Runtime, "Floor") { Layer = GameLayers.Ground };
         floor.Transform.SetParent(root.Transform, false);
         floor.Transform.LocalPosition = new Vector3(0f, -0.5f, 20f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 60f);

@@ -131,7 +131,7 @@ public sealed class ESBullets : OnEntitySystem
         private void Hit(Collider other)
         {
             if (other.IsTrigger || other.SceneObject.GetComponent<CPlayer>() != null) return;
-            if (other.Layer == PhysicsLayers.Ground)
+            if (other.Layer == GameLayers.Ground)
             {
                 Spend();
                 System.SpawnEffect(_bullet, _bullet.HitFxPrefab);

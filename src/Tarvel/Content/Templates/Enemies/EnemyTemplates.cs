@@ -33,7 +33,7 @@ public static class EnemyTemplates
     private static void Build(SceneObject root, EnemyDesign design, Func<Transform, EnemyArt, List<Renderer>> body)
     {
         var art = EnemyArt.Of(root.Runtime);
-        root.Layer = PhysicsLayers.Enemies;
+        root.Layer = GameLayers.Enemies;
         var rigidBody = root.AddComponent<RigidBody>();
         rigidBody.Mass = design.Radius * 4f;
         rigidBody.Constraints = RigidBodyConstraints.FreezeRotation;
