@@ -32,6 +32,7 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(contentFolder);
+        GameLayers.Register(runtime);
         var failure = BootFailure.Of(runtime);
         Palette.Of(runtime);
         MaterialLibrary.Register(runtime);
