@@ -8,6 +8,7 @@ using Orvex.Core.ManagersCore;
 using Orvex.Core.OperationsCore;
 using Orvex.Core.UI;
 using Orvex.Core.UI.Manager;
+using Orvex.Utilities;
 using Tarvel.AppManagers;
 using Tarvel.AppOperations;
 using Tarvel.Components;
@@ -67,6 +68,8 @@ public abstract class FlowTest : TarvelTest
         if (!Assets.TryGet<LevelsConfig>(nameof(LevelsConfig), out var levels)) return;
         levels.Levels.Clear();
         levels.Levels.Add(level);
+        // the shipped loop runs over later levels of the shipped list; here the one level loops
+        levels.Interval = new Int2(0, 0);
         levels.DefaultRoundReward = 10;
         levels.RoundRewardIncreasePerInterval = 5;
         levels.RoundRewardIncreaseInterval = 1;
