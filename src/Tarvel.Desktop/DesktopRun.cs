@@ -3,13 +3,15 @@ using Engine.Assets;
 using Engine.Core;
 using Engine.DevConsole;
 using Engine.Input;
+using Engine.Platform;
 using Engine.Storage;
 using Engine.UI;
-using Tarvel.Analytics;
+using Orvex.Core.ManagersCore;
+using Tarvel.AppManagers;
 using Tarvel.Configs;
 using Tarvel.Content;
 using Tarvel.Content.Scenes;
-using Tarvel.Haptics;
+using Tarvel.Desktop.Platform;
 
 namespace Tarvel.Desktop;
 
@@ -28,32 +30,33 @@ internal sealed class DesktopRun : IDisposable
     private readonly RunReplay? _replay;
     private readonly bool _openConsole;
     private int _roundsRecorded;
+    private readonly FramePerf _perf = new();
+    private MGame? _game;
     private bool _consoleOpened;
 
     /// <summary>Sets up the run; <paramref name="seed"/> is the one the engine was made with.</summary>
     /// <exception cref="DirectoryNotFoundException">The game's content folder is missing.</exception>
     /// <exception cref="InvalidDataException">The run to replay was recorded with other content.</exception>
-    public DesktopRun(EngineRuntime runtime, CommandLine options, Action<InputEvent> push, int? seed = null, ToolOptions? tools = null,
-        RunReplay? replay = null)
+    public DesktopRun(EngineRuntime runtime, CommandLine options, Action<InputEvent> push, int? seed = null, RunReplay? replay = null)
     {
         _runtime = runtime;
         _options = options;
         _replay = replay;
         seed ??= options.Seed;
-        tools ??= ToolOptions.None;
         runtime.Log.AddSink(_log);
+        var noShake = replay?.Header.NoShake ?? options.NoShake;
+        var devPanel = replay?.Header.DevPanel ?? options.DevPanel;
+        _openConsole = replay?.Header.OpenConsole ?? options.OpenConsole;
+        InstallPlatform(runtime, options, noShake);
         if (options.TestScene)
         {
             TestScene.Register(runtime);
             runtime.Scenes.LoadScene(TestScene.Name);
             return;
         }
-        var content = FindContent();
-        var noShake = replay?.Header.NoShake ?? options.NoShake;
-        var devPanel = replay?.Header.DevPanel ?? options.DevPanel;
-        _openConsole = replay?.Header.OpenConsole ?? options.OpenConsole;
+        var content = FindContent(options.Content);
         if (replay != null) StartReplay(runtime, replay, content);
-        else if (tools.Record is { } record)
+        else if (options.Record is { } record)
         {
             var screen = Screen.Of(runtime);
             _recorder = new RunRecorder(runtime, record, new RecordingHeader
@@ -65,9 +68,7 @@ internal sealed class DesktopRun : IDisposable
                 ScreenWidth = screen.Width, ScreenHeight = screen.Height, ScreenDpi = screen.Dpi,
             });
         }
-        if (noShake && DesktopHaptics.Of(runtime) is DesktopHaptics haptics) haptics.ShakeEnabled = false;
         GameContent.Register(runtime, content);
-        if (options.AnalyticsEndpoint is { } endpoint) UseAnalyticsEndpoint(runtime, endpoint);
         if (devPanel) SwitchDevPanelOn(runtime);
         _rounds = new RoundRecorder(runtime);
         if (options.Autoplay && replay == null) _bot = new AutoplayBot(runtime, push, seed, options.WatchAds);
@@ -99,13 +100,18 @@ internal sealed class DesktopRun : IDisposable
             console.Open();
             _consoleOpened = true;
         }
+        if (_rounds == null) return;
+        if (_game == null && AppCore.AppCore.AppInitialized.Value) _game = Managers.Resolve<MGame>();
+        _perf.BeginFrame(_game?.GameplayStageStarted.Value == true, _rounds.RoundsStarted > 1, _rounds.InRound);
     }
 
     /// <summary>Call after each frame.</summary>
     public void AfterFrame()
     {
-        _rounds?.Update();
-        if (_recorder == null || _rounds == null) return;
+        if (_rounds == null) return;
+        _perf.EndFrame();
+        _rounds.Update();
+        if (_recorder == null) return;
         _recorder.AfterFrame();
         for (; _roundsRecorded < _rounds.Rounds.Count; _roundsRecorded++) _recorder.RoundEnded(_rounds.Rounds[_roundsRecorded].Fingerprint);
     }
@@ -128,7 +134,7 @@ internal sealed class DesktopRun : IDisposable
         }
         if (_replay != null && !ReplayMatched(rounds)) exit = 1;
         _recorder?.Dispose();
-        if (_options.Report is { } report) RunReport.Write(report, _runtime, rounds, _log);
+        if (_options.Report is { } report) RunReport.Write(report, _runtime, rounds, _log, _perf);
         return exit;
     }
 
@@ -150,7 +156,7 @@ internal sealed class DesktopRun : IDisposable
             throw new InvalidDataException(message);
         }
         // the run starts from the saved progress the recording started from
-        var preferences = Engine.Platform.DataFolder.FileIn(runtime.DataFolder, PreferenceStore.FileName);
+        var preferences = DataFolder.FileIn(runtime.DataFolder, PreferenceStore.FileName);
         if (replay.Header.SavedPreferences is { } saved)
         {
             Directory.CreateDirectory(runtime.DataFolder);
@@ -166,7 +172,7 @@ internal sealed class DesktopRun : IDisposable
 
     private static byte[]? ReadSavedPreferences(EngineRuntime runtime)
     {
-        var path = Engine.Platform.DataFolder.FileIn(runtime.DataFolder, PreferenceStore.FileName);
+        var path = DataFolder.FileIn(runtime.DataFolder, PreferenceStore.FileName);
         return File.Exists(path) ? File.ReadAllBytes(path) : null;
     }
 
@@ -185,11 +191,11 @@ internal sealed class DesktopRun : IDisposable
         return false;
     }
 
-    private static void UseAnalyticsEndpoint(EngineRuntime runtime, string endpoint)
+    private static void InstallPlatform(EngineRuntime runtime, CommandLine options, bool noShake)
     {
-        var sdk = new DesktopAnalyticsSdk(runtime, endpoint: endpoint);
-        runtime.SetService<IAnalyticsSdk>(sdk);
-        runtime.Log.Info($"[Tallyhub]: analytics events go to {DesktopAnalyticsSdk.FileName} and to {sdk.Endpoint!.Address}.");
+        DesktopPlatform.Install(runtime, new DesktopPlatformOptions { AnalyticsEndpoint = options.AnalyticsEndpoint, ShakeEnabled = !noShake });
+        if (runtime.GetService<IAnalyticsSdk>() is DesktopAnalyticsSdk { Endpoint: { } endpoint })
+            runtime.Log.Info($"[Tallyhub]: analytics events go to {DesktopAnalyticsSdk.FileName} and to {endpoint.Address}.");
     }
 
     private static void SwitchDevPanelOn(EngineRuntime runtime)
@@ -198,8 +204,10 @@ internal sealed class DesktopRun : IDisposable
         else runtime.Log.Warning("The content has no DevConfig: '--dev-panel' has nothing to switch on.");
     }
 
-    private static string FindContent()
+    private static string FindContent(string? given)
     {
+        if (given != null)
+            return Directory.Exists(given) ? given : throw new DirectoryNotFoundException($"The content folder \"{given}\" given with '--content' does not exist.");
         string folder;
         try
         {
@@ -207,7 +215,7 @@ internal sealed class DesktopRun : IDisposable
         }
         catch (DirectoryNotFoundException e)
         {
-            throw new DirectoryNotFoundException($"The game's content folder was not found. {e.Message}", e);
+            throw new DirectoryNotFoundException($"The game's content folder was not found. {e.Message} Give its place with '--content DIR'.", e);
         }
         if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"The game's content folder \"{folder}\" is missing.");
         return folder;

@@ -27,20 +27,21 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return BadOptions;
         }
-        return Run(options, ToolOptions.None);
-    }
-
-    internal static int Run(CommandLine options, ToolOptions tools)
-    {
+        if (options.Information != null)
+        {
+            Console.Out.Write(options.Information);
+            return 0;
+        }
         RunReplay? replay = null;
         try
         {
-            if (tools.Replay is { } path) replay = RunReplay.Open(path);
+            if (options.Insights is { } insights) return FunnelReport.Run(insights, Console.Out, Console.Error);
+            if (options.Replay is { } path) replay = RunReplay.Open(path);
             // a recorded run needs a seed to be played the same again
-            var seed = replay?.Header.Seed ?? options.Seed ?? (tools.Record != null ? Random.Shared.Next() : null);
-            return options.Headless || (replay != null && !tools.ReplayInWindow)
-                ? RunHeadless(options, tools, seed, replay)
-                : RunWindow(options, tools, seed, replay);
+            var seed = replay?.Header.Seed ?? options.Seed ?? (options.Record != null ? Random.Shared.Next() : null);
+            return options.Headless || (replay != null && !options.ReplayInWindow)
+                ? RunHeadless(options, seed, replay)
+                : RunWindow(options, seed, replay);
         }
         catch (Exception e) when (e is DirectoryNotFoundException or InvalidDataException or FileNotFoundException)
         {
@@ -54,13 +55,13 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(CommandLine options, ToolOptions tools, int? seed, RunReplay? replay)
+    private static int RunHeadless(CommandLine options, int? seed, RunReplay? replay)
     {
         using var host = new HeadlessHost(new HeadlessOptions
         {
             DataFolder = options.DataDir, Seed = seed, ConsoleLog = true, FileLog = options.DataDir != null,
         });
-        using var run = new DesktopRun(host.Runtime, options, e => host.Push(e), seed, tools, replay);
+        using var run = new DesktopRun(host.Runtime, options, e => host.Push(e), seed, replay);
         while (!run.ShouldStop)
         {
             if (run.Replaying)
@@ -75,13 +76,13 @@ public static class Program
         return run.Finish("in the headless host");
     }
 
-    private static int RunWindow(CommandLine options, ToolOptions tools, int? seed, RunReplay? replay)
+    private static int RunWindow(CommandLine options, int? seed, RunReplay? replay)
     {
         // a replay never plays into the user's saved progress unless it is given a folder of its own
         var dataFolder = options.DataDir ?? (replay != null ? Path.Combine(Path.GetTempPath(), "tarvel-replay-" + Guid.NewGuid().ToString("N")) : null);
         try
         {
-            return RunWindow(options, tools, seed, replay, dataFolder);
+            return RunWindow(options, seed, replay, dataFolder);
         }
         finally
         {
@@ -89,7 +90,7 @@ public static class Program
         }
     }
 
-    private static int RunWindow(CommandLine options, ToolOptions tools, int? seed, RunReplay? replay, string? dataFolder)
+    private static int RunWindow(CommandLine options, int? seed, RunReplay? replay, string? dataFolder)
     {
         using var runtime = new EngineRuntime(new EngineOptions { DataFolder = dataFolder, Seed = seed });
         using var window = new DesktopWindow(runtime, new WindowOptions
@@ -105,7 +106,7 @@ public static class Program
         window.ScreenFollowsWindow = replay == null;
         var input = new MergedInputSource(runtime.InputSource);
         runtime.InputSource = input;
-        using var run = new DesktopRun(runtime, options, e => input.Push(e), seed, tools, replay);
+        using var run = new DesktopRun(runtime, options, e => input.Push(e), seed, replay);
         using var screenshots = options.Screenshots is { } folder ? new WindowScreenshots(window, runtime, folder) : null;
         var screenshotDue = options.Screenshot != null;
         while (window.IsOpen)

@@ -33,6 +33,12 @@ internal sealed class RoundRecorder : IDisposable
     /// <summary>The rounds that have come to a result, in order.</summary>
     public IReadOnlyList<RoundRecord> Rounds => _rounds;
 
+    /// <summary>Rounds that have started, the one on now included.</summary>
+    public int RoundsStarted { get; private set; }
+
+    /// <summary>A round has started and has not come to its result yet.</summary>
+    public bool InRound => _current != null;
+
     /// <summary>Rounds whose round-end window has been left.</summary>
     public int RoundsOver { get; private set; }
 
@@ -54,6 +60,7 @@ internal sealed class RoundRecorder : IDisposable
 
     private void OnRoundStarted()
     {
+        RoundsStarted++;
         _current = new RoundRecord
         {
             Level = Managers.Resolve<MData>()?.Level.Value ?? 0,

@@ -1,4 +1,4 @@
-using Engine.Ads;
+using Engine.Platform;
 using Engine.Core;
 using Engine.Raylib;
 using Orvex.Core.ManagersCore;
@@ -6,6 +6,8 @@ using Orvex.Core.UI;
 using Orvex.Core.UI.Manager;
 using R3;
 using AppCoreBehaviour = Tarvel.AppCore.AppCore;
+
+using Tarvel.Desktop.Platform;
 
 namespace Tarvel.Desktop;
 

@@ -47,6 +47,14 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(root.GetProperty("logEnabled").GetBoolean());
         Assert.True(root.GetProperty("warnings").GetInt32() >= 0);
         Assert.True(root.GetProperty("frames").GetInt64() > 600);
+        var perf = root.GetProperty("perf");
+        Assert.InRange(perf.GetProperty("gameplayFrames").GetInt64(), 60, root.GetProperty("frames").GetInt64());
+        var bytes = perf.GetProperty("allocatedBytesPerFrame");
+        Assert.InRange(bytes.GetProperty("median").GetInt64(), 0, bytes.GetProperty("p95").GetInt64());
+        Assert.InRange(bytes.GetProperty("p95").GetInt64(), 0, bytes.GetProperty("max").GetInt64());
+        Assert.True(perf.GetProperty("collectionsDuringRounds").GetInt32() >= 0);
+        var milliseconds = perf.GetProperty("simMsPerFrame");
+        Assert.InRange(milliseconds.GetProperty("median").GetDouble(), 0d, milliseconds.GetProperty("p95").GetDouble());
         Assert.True(File.Exists(Path.Combine(data, "log.txt")), "no log in the data folder");
 
         Assert.Equal(0, Program.Main(["--headless", "--autoplay", "--rounds", "1", "--seconds", "600", "--seed", "2", "--report", report, "--data-dir", data]));

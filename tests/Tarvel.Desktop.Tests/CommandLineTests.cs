@@ -1,3 +1,5 @@
+using Tarvel.Desktop.Platform;
+
 namespace Tarvel.Desktop.Tests;
 
 public sealed class CommandLineTests
@@ -9,6 +11,7 @@ public sealed class CommandLineTests
     [InlineData("--window 64x16384", false, null, 64, 16384, null)]
     [InlineData("--window 320x480 --window 400x700", false, null, 400, 700, null)]
     [InlineData("--screenshot shots/first.PNG --seconds 1", false, 1d, 540, 960, "shots/first.PNG")]
+    [InlineData("--window=800x600 --seconds=0.5 --screenshot=a.png", false, 0.5, 800, 600, "a.png")]
     public void GoodOptionsAreRead(string line, bool headless, double? seconds, int width, int height, string? screenshot)
     {
         var options = CommandLine.Parse(Split(line));
@@ -70,6 +73,19 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--replay run.rec", true, false)]
+    [InlineData("--replay run.rec --headless --report r.json", true, false)]
+    [InlineData("--replay run.rec --window 540x960", true, true)]
+    [InlineData("--screenshots shots --replay run.rec", true, true)]
+    [InlineData("--window 540x960", false, false)]
+    public void AReplayPlaysHeadlessUnlessAWindowOptionAsksForTheWindow(string line, bool replay, bool inWindow)
+    {
+        var options = CommandLine.Parse(Split(line));
+
+        Assert.Equal((replay, inWindow), (options.Replay != null, options.ReplayInWindow));
+    }
+
+    [Theory]
     [InlineData("--bogus", "Unknown option '--bogus'")]
     [InlineData("--seconds", "Option '--seconds' needs a value")]
     [InlineData("--seconds -1", "non-negative number, not '-1'")]
@@ -113,6 +129,12 @@ public sealed class CommandLineTests
     [InlineData("--test-scene --dev-panel", "Option '--dev-panel' needs the game")]
     [InlineData("--open-console", "Option '--open-console' opens the console that '--dev-panel' switches on; it needs '--dev-panel'")]
     [InlineData("--test-scene --open-console --dev-panel", "Option '--open-console' needs the game")]
+    [InlineData("--replay run.rec --autoplay", "Option '--autoplay' does not go with '--replay'")]
+    [InlineData("--seed 3 --replay run.rec", "Option '--seed' does not go with '--replay'")]
+    [InlineData("--replay run.rec --rounds 2", "Option '--rounds' does not go with '--replay'")]
+    [InlineData("--replay run.rec --record again.rec", "Option '--record' does not go with '--replay'")]
+    [InlineData("--test-scene --record run.rec", "Option '--record' needs the game")]
+    [InlineData("--insights runs --headless", "Option '--insights' writes a report and runs no game; it takes no other option")]
     public void BadOptionsAreRefusedWithTheReason(string line, string reason)
     {
         var error = Assert.Throws<ArgumentException>(() => CommandLine.Parse(Split(line)));
@@ -145,6 +167,33 @@ public sealed class CommandLineTests
         Assert.Contains(reason, error.Message);
         Assert.DoesNotContain("hunter2", error.Message);
     }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--headless -h")]
+    public void HelpListsEveryOptionWithItsMeaningInPlaceOfARun(string line)
+    {
+        var help = CommandLine.Parse(Split(line)).Information;
+
+        Assert.NotNull(help);
+        foreach (var name in CommandLine.OptionNames.Append("--version"))
+            Assert.Matches($@"(?m)^\s+(\S+, )*{name}( <\w+>)?\s+\S", help);
+    }
+
+    [Fact]
+    public void VersionIsPrintedInPlaceOfARun()
+    {
+        Assert.Equal(CommandLine.VersionText + Environment.NewLine, CommandLine.Parse(["--version"]).Information);
+        Assert.Null(CommandLine.Parse(["--headless"]).Information);
+        Assert.Throws<ArgumentException>(() => CommandLine.Parse(["--version", "--headless"]));
+    }
+
+    [Theory]
+    [InlineData(0, "--help")]
+    [InlineData(0, "--version")]
+    [InlineData(2, "--headless=yes")]
+    public void ExitCodes(int code, string line) => Assert.Equal(code, Program.Main(Split(line)));
 
     [Fact]
     public void BadOptionsExitWithCodeTwo() => Assert.Equal(2, Program.Main(["--window", "tiny"]));

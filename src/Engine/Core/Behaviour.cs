@@ -105,7 +105,7 @@ public abstract class Behaviour
         if (owner.ActiveInHierarchy && !IsCreated)
         {
             IsCreated = true;
-            Invoke(OnCreated);
+            Invoke(Hook.Created);
             if (IsDestroyed || _sceneObject == null) return;
         }
         var shouldLive = _enabled && owner.ActiveInHierarchy && IsCreated;
@@ -113,20 +113,20 @@ public abstract class Behaviour
         {
             IsLive = true;
             owner.Runtime.AddLive(this);
-            Invoke(OnEnabled);
+            Invoke(Hook.Enabled);
         }
         else if (!shouldLive && IsLive)
         {
             IsLive = false;
             owner.Runtime.RemoveLive(this);
-            Invoke(OnDisabled);
+            Invoke(Hook.Disabled);
         }
     }
 
     internal void RunStart()
     {
         IsStarted = true;
-        Invoke(OnStarted);
+        Invoke(Hook.Started);
     }
 
     // the per-step calls are written out so that no delegate is made on the hot path
@@ -166,7 +166,7 @@ public abstract class Behaviour
         }
     }
 
-    internal void RunApplicationQuit() => Invoke(OnApplicationQuit);
+    internal void RunApplicationQuit() => Invoke(Hook.ApplicationQuit);
 
     /// <summary>Disables (if live) and destroys this behaviour now.</summary>
     internal void DestroyNow()
@@ -176,18 +176,27 @@ public abstract class Behaviour
         {
             IsLive = false;
             _sceneObject!.Runtime.RemoveLive(this);
-            Invoke(OnDisabled);
+            Invoke(Hook.Disabled);
         }
         IsDestroyed = true;
         StopAllRoutines();
-        if (IsCreated) Invoke(OnDestroyed);
+        if (IsCreated) Invoke(Hook.Destroyed);
     }
 
-    private void Invoke(Action hook)
+    // a hook by name rather than by delegate, so that a lifecycle call makes no garbage
+    private void Invoke(Hook hook)
     {
         try
         {
-            hook();
+            switch (hook)
+            {
+                case Hook.Created: OnCreated(); break;
+                case Hook.Enabled: OnEnabled(); break;
+                case Hook.Started: OnStarted(); break;
+                case Hook.Disabled: OnDisabled(); break;
+                case Hook.Destroyed: OnDestroyed(); break;
+                case Hook.ApplicationQuit: OnApplicationQuit(); break;
+            }
         }
         catch (Exception e)
         {
@@ -208,6 +217,16 @@ public abstract class Behaviour
 
     private static bool Overrides(Type type, string name) =>
         type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic)!.DeclaringType != typeof(Behaviour);
+
+    private enum Hook
+    {
+        Created,
+        Enabled,
+        Started,
+        Disabled,
+        Destroyed,
+        ApplicationQuit,
+    }
 
     [Flags]
     internal enum StepKinds

@@ -154,6 +154,11 @@ public sealed class EngineRuntime : IDisposable
 
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var service) ? (T)service : null;
 
+    /// <summary>The <typeparamref name="T"/> the host installed: the platform's SDKs are never made on demand.</summary>
+    /// <exception cref="InvalidOperationException">No <typeparamref name="T"/> was installed.</exception>
+    public T RequireService<T>() where T : class => GetService<T>() ??
+        throw new InvalidOperationException($"No {typeof(T).Name} is installed: the host installs the platform before the game starts.");
+
     /// <summary>Installs <paramref name="service"/> as the engine's <typeparamref name="T"/>, replacing any other.</summary>
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 

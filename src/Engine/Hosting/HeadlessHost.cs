@@ -33,6 +33,7 @@ public sealed class HeadlessHost : IDisposable
             InputSource = _input,
         });
         Runtime.Log.AddSink(LogCapture);
+        options.InstallPlatform?.Invoke(Runtime);
     }
 
     public EngineRuntime Runtime { get; }

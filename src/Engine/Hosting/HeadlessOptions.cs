@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Hosting;
 
 public sealed class HeadlessOptions
@@ -14,4 +16,7 @@ public sealed class HeadlessOptions
 
     /// <summary>Off unless asked: a test run leaves no log file behind.</summary>
     public bool FileLog { get; init; }
+
+    /// <summary>Installs the platform (ads, analytics, haptics, ...) the run asks for, before anything else runs on the engine.</summary>
+    public Action<EngineRuntime>? InstallPlatform { get; init; }
 }

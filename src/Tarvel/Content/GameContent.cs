@@ -44,15 +44,21 @@ public static class GameContent
         MainScene.Register(runtime);
     }
 
-    /// <summary>The "content" folder beside the solution file, found by walking up from the application's folder.</summary>
-    /// <exception cref="DirectoryNotFoundException">No folder above the application holds the solution file.</exception>
+    /// <summary>
+    /// The "content" folder beside the application (a published or built program carries a copy), else the one beside
+    /// the solution file found by walking up from the application's folder (the source tree).
+    /// </summary>
+    /// <exception cref="DirectoryNotFoundException">Neither is there.</exception>
     public static string FindContentFolder() => FindContentFolder(AppContext.BaseDirectory);
 
     internal static string FindContentFolder(string startFolder)
     {
+        var beside = Path.Combine(startFolder, ContentFolderName);
+        if (Directory.Exists(beside)) return Path.GetFullPath(beside);
         for (var folder = new DirectoryInfo(startFolder); folder != null; folder = folder.Parent)
             if (File.Exists(Path.Combine(folder.FullName, SolutionFileName)))
                 return Path.Combine(folder.FullName, ContentFolderName);
-        throw new DirectoryNotFoundException($"No folder above \"{startFolder}\" holds {SolutionFileName}.");
+        throw new DirectoryNotFoundException(
+            $"\"{startFolder}\" holds no {ContentFolderName} folder, and no folder above it holds {SolutionFileName}.");
     }
 }

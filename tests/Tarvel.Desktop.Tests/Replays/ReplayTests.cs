@@ -16,10 +16,10 @@ public sealed class ReplayTests : IDisposable
         var recorded = Path.Combine(_folder, "recorded.json");
         var replayed = Path.Combine(_folder, "replayed.json");
 
-        Assert.Equal(0, Run(["--headless", "--autoplay", "--rounds", "2", "--seconds", "600", "--report", recorded], new ToolOptions { Record = record }));
-        Assert.Equal(0, Run(["--report", replayed], new ToolOptions { Replay = record }));
+        Assert.Equal(0, Program.Main(["--headless", "--autoplay", "--rounds", "2", "--seconds", "600", "--report", recorded, "--record", record]));
+        Assert.Equal(0, Program.Main(["--replay", record, "--report", replayed]));
 
-        Assert.Equal(File.ReadAllText(recorded), File.ReadAllText(replayed));
+        Assert.Equal(WithoutTimings(recorded), WithoutTimings(replayed));
         var rounds = Rounds(recorded);
         Assert.Equal(2, rounds.Length);
         Assert.All(rounds, r => Assert.Matches("^[0-9a-f]{16}$", r.Fingerprint));
@@ -31,7 +31,7 @@ public sealed class ReplayTests : IDisposable
     {
         var record = Path.Combine(_folder, "run.rec");
         var report = Path.Combine(_folder, "r.json");
-        Assert.Equal(0, Run(["--headless", "--autoplay", "--seconds", "2"], new ToolOptions { Record = record }));
+        Assert.Equal(0, Program.Main(["--headless", "--autoplay", "--seconds", "2", "--record", record]));
         var bytes = File.ReadAllBytes(record);
         bytes[ContentPrintOffset] ^= 0xff;
         File.WriteAllBytes(record, bytes);
@@ -42,7 +42,7 @@ public sealed class ReplayTests : IDisposable
         int exit;
         try
         {
-            exit = Run(["--report", report], new ToolOptions { Replay = record });
+            exit = Program.Main(["--replay", record, "--report", report]);
         }
         finally
         {
@@ -76,9 +76,9 @@ public sealed class ReplayTests : IDisposable
         var recorded = Path.Combine(_folder, "window.json");
         var replayed = Path.Combine(_folder, "replayed.json");
 
-        Assert.Equal(0, Run(["--autoplay", "--rounds", "1", "--seconds", "300", "--window", "360x640", "--report", recorded,
-            "--data-dir", Path.Combine(_folder, "window-data")], new ToolOptions { Record = record }));
-        Assert.Equal(0, Run(["--report", replayed], new ToolOptions { Replay = record }));
+        Assert.Equal(0, Program.Main(["--autoplay", "--rounds", "1", "--seconds", "300", "--window", "360x640", "--report", recorded,
+            "--data-dir", Path.Combine(_folder, "window-data"), "--record", record]));
+        Assert.Equal(0, Program.Main(["--replay", record, "--report", replayed]));
 
         Assert.Equal(Rounds(recorded), Rounds(replayed));
         Assert.Single(Rounds(recorded));
@@ -89,7 +89,13 @@ public sealed class ReplayTests : IDisposable
         if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
     }
 
-    private static int Run(string[] args, ToolOptions tools) => Program.Run(CommandLine.Parse(args), tools);
+    /// <summary>The report without its frame timings, which measure the machine rather than the run.</summary>
+    private static string WithoutTimings(string report)
+    {
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(report))!.AsObject();
+        Assert.True(json.Remove("perf"), "the report has no frame timings to leave out");
+        return json.ToJsonString();
+    }
 
     private static RoundResult[] Rounds(string report)
     {
