@@ -80,9 +80,6 @@ public sealed class CommandLine
     /// <summary>A replay asked for with a window option plays in the window; otherwise headless.</summary>
     public bool ReplayInWindow => Replay != null && _windowAsked;
 
-    /// <summary>Config files saved in the content folder while the game runs are read again and applied.</summary>
-    public bool WatchContent { get; private set; }
-
     /// <summary>Full path of the folder whose analytics files the player-funnel report reads; no game runs.</summary>
     public string? Insights { get; private set; }
 
@@ -125,8 +122,6 @@ public sealed class CommandLine
             (o, v) => o.Record = v, Needs.Game),
         Value("--replay", "FILE", "Play the run recorded in FILE again, headless (or in the window with --window).", ParseFile,
             (o, v) => o.Replay = v, Needs.Game),
-        Flag("--watch-content", "Read config and level files again when they are saved while the game runs.", o => o.WatchContent = true,
-            Needs.Game),
         Value("--insights", "DIR", "Read every analytics.jsonl under DIR and write the player-funnel report to DIR/insights; no game runs.",
             ParseFolder, (o, v) => o.Insights = v),
     ];

@@ -71,6 +71,8 @@ internal static class FunnelCharts
 
     private static void BarsWithLabels(Plot plot, double[] values, string[] labels, Color color)
     {
+        if (Array.TrueForAll(values, v => v == Math.Floor(v)))
+            plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
         var bars = plot.Add.Bars(values);
         bars.Color = color;
         foreach (var bar in bars.Bars) bar.Label = bar.Value.ToString(bar.Value == Math.Floor(bar.Value) ? "0" : "0.##");
