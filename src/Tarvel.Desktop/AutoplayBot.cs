@@ -305,7 +305,7 @@ internal sealed class AutoplayBot
         var footprints = new List<IReadOnlyList<Vector2>>();
         foreach (var collider in _colliders)
         {
-            if (collider.Layer != PhysicsLayers.Ground || collider.IsTrigger) continue;
+            if (collider.Layer != GameLayers.Ground || collider.IsTrigger) continue;
             var toWorld = collider.Transform.LocalToWorld;
             footprints.Add(collider.Vertices.Select(v => Flat(Vector3.Transform(v, toWorld))).ToArray());
         }

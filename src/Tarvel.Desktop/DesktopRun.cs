@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Assets;
 using Engine.Core;
 using Engine.DevConsole;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Platform;
 using Engine.Storage;
@@ -30,8 +31,10 @@ internal sealed class DesktopRun : IDisposable
     private readonly RunReplay? _replay;
     private readonly bool _openConsole;
     private int _roundsRecorded;
+    private readonly BootFailure _failure;
     private readonly FramePerf _perf = new();
     private MGame? _game;
+    private double? _failedAt;
     private bool _consoleOpened;
 
     /// <summary>Sets up the run; <paramref name="seed"/> is the one the engine was made with.</summary>
@@ -47,6 +50,7 @@ internal sealed class DesktopRun : IDisposable
         var noShake = replay?.Header.NoShake ?? options.NoShake;
         var devPanel = replay?.Header.DevPanel ?? options.DevPanel;
         _openConsole = replay?.Header.OpenConsole ?? options.OpenConsole;
+        _failure = BootFailure.Of(runtime);
         InstallPlatform(runtime, options, noShake);
         if (options.TestScene)
         {
@@ -72,15 +76,25 @@ internal sealed class DesktopRun : IDisposable
         if (devPanel) SwitchDevPanelOn(runtime);
         _rounds = new RoundRecorder(runtime);
         if (options.Autoplay && replay == null) _bot = new AutoplayBot(runtime, push, seed, options.WatchAds);
-        runtime.Scenes.LoadScene(BootScene.Name);
+        if (!_failure.HasFailed) runtime.Scenes.LoadScene(BootScene.Name);
     }
 
     public bool RoundsReached => _options.Rounds is { } rounds && _rounds != null && _rounds.RoundsOver >= rounds;
 
     public bool OutOfTime => _options.TimeLimit is { } seconds && _runtime.Time.FrameTime >= seconds - 1e-9;
 
+    /// <summary>
+    /// True once the start-up has failed and a run that nobody watches (headless, the bot, a number of rounds) has shown
+    /// its error screen for a moment; a window opened by a person keeps the screen until it is closed.
+    /// </summary>
+    public bool FailureShown => _failedAt is { } at && (_options.Headless || _options.Autoplay || _options.Rounds != null) &&
+                                _runtime.Time.FrameTime - at >= (_options.Headless ? 0d : FailureScreenSeconds);
+
     /// <summary>A replay stops where its record ends (<see cref="NextReplayFrame"/>), not by rounds or time.</summary>
-    public bool ShouldStop => _runtime.App.QuitRequested || (_replay == null && (RoundsReached || OutOfTime));
+    public bool ShouldStop => _runtime.App.QuitRequested || FailureShown || (_replay == null && (RoundsReached || OutOfTime));
+
+    /// <summary>How long an unwatched window shows the start-up's error screen before the run ends.</summary>
+    private const double FailureScreenSeconds = 1.5;
 
     public bool Replaying => _replay != null;
 
@@ -108,6 +122,7 @@ internal sealed class DesktopRun : IDisposable
     /// <summary>Call after each frame.</summary>
     public void AfterFrame()
     {
+        if (_failedAt == null && _failure.HasFailed) _failedAt = _runtime.Time.FrameTime;
         if (_rounds == null) return;
         _perf.EndFrame();
         _rounds.Update();
@@ -124,7 +139,12 @@ internal sealed class DesktopRun : IDisposable
         _runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Ran {_runtime.Time.FrameCount} frames ({_runtime.Time.FrameTime:0.#} game seconds) {where}; {rounds.Count} rounds played, {wins} won."));
         var exit = 0;
-        if (_options.Rounds is { } wanted && !RoundsReached && OutOfTime)
+        if (_failure.HasFailed)
+        {
+            Console.Error.WriteLine(_failure.Message);
+            exit = 1;
+        }
+        else if (_options.Rounds is { } wanted && !RoundsReached && OutOfTime)
         {
             var message = string.Create(CultureInfo.InvariantCulture,
                 $"Only {_rounds?.RoundsOver ?? 0} of {wanted} rounds were over when the {_options.TimeLimit:0.###} seconds ran out.");

@@ -59,7 +59,7 @@ public static class Program
     {
         using var host = new HeadlessHost(new HeadlessOptions
         {
-            DataFolder = options.DataDir, Seed = seed, ConsoleLog = true, FileLog = options.DataDir != null,
+            DataFolder = options.DataDir, Product = Product.Identity, Seed = seed, ConsoleLog = true, FileLog = options.DataDir != null,
         });
         using var run = new DesktopRun(host.Runtime, options, e => host.Push(e), seed, replay);
         while (!run.ShouldStop)
@@ -92,7 +92,7 @@ public static class Program
 
     private static int RunWindow(CommandLine options, int? seed, RunReplay? replay, string? dataFolder)
     {
-        using var runtime = new EngineRuntime(new EngineOptions { DataFolder = dataFolder, Seed = seed });
+        using var runtime = new EngineRuntime(new EngineOptions { DataFolder = dataFolder, Product = Product.Identity, Seed = seed });
         using var window = new DesktopWindow(runtime, new WindowOptions
         {
             Width = replay?.Header.ScreenWidth ?? options.WindowWidth, Height = replay?.Header.ScreenHeight ?? options.WindowHeight,

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Logging;
 using Orvex.Core.ECS;
+using Tarvel.Desktop;
 using Tarvel.Desktop.Platform;
 
 namespace Tarvel.Tests;
@@ -62,7 +63,7 @@ public abstract class TarvelTest : IDisposable
 
     private HeadlessHost Start()
     {
-        var host = new HeadlessHost(new HeadlessOptions { DataFolder = _dataFolder, InstallPlatform = InstallPlatform });
+        var host = new HeadlessHost(new HeadlessOptions { DataFolder = _dataFolder, Product = Product.Identity, InstallPlatform = InstallPlatform });
         var automatic = RegistersSystemsAutomatically;
         // an inactive container takes the automatic systems without creating them, so they can go before they start
         host.Runtime.Scenes.Register("Test", _ =>

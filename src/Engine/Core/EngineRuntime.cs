@@ -48,8 +48,10 @@ public sealed class EngineRuntime : IDisposable
         GameTimeProvider = new FrameClockTimeProvider(() => Time.FrameTime, FrameTiming);
         RealTimeProvider = new FrameClockTimeProvider(() => Time.RealTimeSinceStartup, FrameTiming);
         Random = new EngineRandom(options.Seed);
-        App = new AppSettings();
-        DataFolder = options.DataFolder ?? Platform.DataFolder.Default(App.ProductName);
+        App = new AppSettings { ProductName = options.Product?.Name ?? "", PackageIdentifier = options.Product?.PackageIdentifier ?? "" };
+        DataFolder = options.DataFolder ?? (options.Product is { } product
+            ? Platform.DataFolder.Default(product.Name)
+            : throw new ArgumentException("An engine needs a data folder, or a product whose name gives it one.", nameof(options)));
         if (options.FileLog) OpenLogFile();
         InputSource = options.InputSource;
         Scenes = new SceneManager(this);

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Platform;
 
 namespace Engine.Hosting;
 
@@ -8,6 +9,9 @@ public sealed class HeadlessOptions
 
     /// <summary>Data folder of the run; a fresh temporary folder, removed afterwards, when null.</summary>
     public string? DataFolder { get; init; }
+
+    /// <summary>The application's identity; it also names the temporary data folder.</summary>
+    public ProductIdentity? Product { get; init; }
 
     public int? Seed { get; init; }
 

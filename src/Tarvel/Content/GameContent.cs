@@ -1,5 +1,7 @@
 using Engine.Assets;
 using Engine.Core;
+using Engine.Hosting;
+using Tarvel.Configs;
 using Tarvel.Content.Animations;
 using Tarvel.Content.Art;
 using Tarvel.Content.Levels;
@@ -23,12 +25,15 @@ public static class GameContent
     /// <summary>
     /// Registers every template, the character's clips and the sounds first (config assets refer to them by name and
     /// resolve them as they load), then loads the config assets of <paramref name="contentFolder"/> and registers the boot
-    /// scene and the main scene.
+    /// scene and the main scene. A config error, or a weapon that a round could not equip, stops the start-up with the
+    /// file at fault (<see cref="BootFailure"/>).
     /// </summary>
     public static void Register(EngineRuntime runtime, string contentFolder)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(contentFolder);
+        GameLayers.Register(runtime);
+        var failure = BootFailure.Of(runtime);
         Palette.Of(runtime);
         MaterialLibrary.Register(runtime);
         LevelLibrary.Register(runtime, Path.Combine(contentFolder, "levels"));
@@ -39,9 +44,24 @@ public static class GameContent
         UITemplates.Register(runtime);
         WeaponTemplates.Register(runtime);
         GameSounds.Register(runtime);
-        AssetDatabase.Of(runtime).LoadFolder(Path.Combine(contentFolder, "configs"));
+        var assets = AssetDatabase.Of(runtime);
+        assets.LoadFolder(Path.Combine(contentFolder, "configs"));
         BootScene.Register(runtime);
         MainScene.Register(runtime);
+        CheckConfigs(assets, failure);
+    }
+
+    private static void CheckConfigs(AssetDatabase assets, BootFailure failure)
+    {
+        if (assets.Faults.Count > 0)
+        {
+            var more = assets.Faults.Count > 1 ? $" ({assets.Faults.Count - 1} more errors are in the log)" : "";
+            failure.Fail(assets.Faults[0].Message + more, assets.Faults[0].File);
+            return;
+        }
+        if (!assets.TryGet<WeaponsConfig>(nameof(WeaponsConfig), out var weapons)) return;
+        var missing = weapons.MissingEntries().ToList();
+        if (missing.Count > 0) failure.Fail($"Config '{nameof(WeaponsConfig)}': {string.Join("; ", missing)}.", weapons.FilePath);
     }
 
     /// <summary>

@@ -27,7 +27,7 @@ public abstract class WeaponsTest : CombatTest
         WeaponTemplates.Register(Runtime);
         SpawnPool = new SceneObject("SpawnPool").AddComponent<SpawnPool>();
         Pool = Make<MPool>(m => m._pool = SpawnPool);
-        var floor = new SceneObject("Floor") { Layer = PhysicsLayers.Ground };
+        var floor = new SceneObject("Floor") { Layer = GameLayers.Ground };
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
         PlayerEntity = Player.SceneObject.AddComponent<Entity>();

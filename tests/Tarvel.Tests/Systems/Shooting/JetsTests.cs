@@ -165,9 +165,9 @@ public class JetsTests : WeaponsTest
 
     /// <summary>What counts is the cube component, not the layer the box is on.</summary>
     [Theory]
-    [InlineData(PhysicsLayers.Cubes, true, true)]
+    [InlineData(GameLayers.Cubes, true, true)]
     [InlineData(PhysicsLayers.Default, true, true)]
-    [InlineData(PhysicsLayers.Cubes, false, false)]
+    [InlineData(GameLayers.Cubes, false, false)]
     public void A_lit_jet_knocks_a_box_entering_it_away_from_the_player_when_it_is_a_loose_cube(int layer, bool cube, bool knocked)
     {
         Aim(Target(0f, 3f));
@@ -183,7 +183,7 @@ public class JetsTests : WeaponsTest
 
     private static Transform Part(Transform parent, string name)
     {
-        var part = new SceneObject(name) { Layer = PhysicsLayers.Enemies };
+        var part = new SceneObject(name) { Layer = GameLayers.Enemies };
         part.Transform.SetParent(parent, false);
         part.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.4f, 0.4f);
         part.AddComponent<RigidBody>().IsKinematic = true;

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Raylib;
 
-namespace Tarvel.Desktop.Tests;
+namespace Engine.Raylib.Tests;
 
 public sealed class AudioDeviceTests
 {

@@ -1,4 +1,4 @@
-namespace Tarvel.Desktop.Tests;
+namespace Engine.Raylib.Tests;
 
 /// <summary>
 /// A test that plays through the real audio device: skipped when the machine has no sound card and no ALSA

@@ -1,6 +1,6 @@
 using Engine.Raylib;
 
-namespace Tarvel.Desktop.Tests;
+namespace Engine.Raylib.Tests;
 
 public sealed class SystemFontsTests
 {

@@ -5,7 +5,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Raylib;
 
-namespace Tarvel.Desktop.Tests;
+namespace Engine.Raylib.Tests;
 
 public sealed class ConsolePanelTests : IDisposable
 {

@@ -1,9 +1,10 @@
+using Engine.Core;
 using Engine.Hosting;
 using Engine.Platform;
 
 namespace Engine.Tests.Platform;
 
-public class PlatformInstallTests
+public class HostInstallTests
 {
     private sealed class CountingHaptics : IHaptics
     {
@@ -32,5 +33,22 @@ public class PlatformInstallTests
 
         Assert.Contains(nameof(IAnalyticsSdk), error.Message);
         Assert.Null(host.Runtime.GetService<IAnalyticsSdk>());
+    }
+
+    [Fact]
+    public void The_product_the_host_names_is_the_application_and_its_folder()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Product = new ProductIdentity("Skyward", "org.example.skyward") });
+
+        Assert.Equal(("Skyward", "org.example.skyward"), (host.Runtime.App.ProductName, host.Runtime.App.PackageIdentifier));
+        Assert.StartsWith("skyward-headless-", Path.GetFileName(host.Runtime.DataFolder));
+    }
+
+    [Fact]
+    public void An_engine_with_neither_a_data_folder_nor_a_product_refuses_to_start()
+    {
+        var error = Assert.Throws<ArgumentException>(() => new EngineRuntime(new EngineOptions { ConsoleLog = false, FileLog = false }));
+
+        Assert.Contains("data folder", error.Message);
     }
 }
