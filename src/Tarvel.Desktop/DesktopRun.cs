@@ -62,14 +62,13 @@ internal sealed class DesktopRun : IDisposable
         if (replay != null) StartReplay(runtime, replay, content);
         else if (options.Record is { } record)
         {
-            var screen = Screen.Of(runtime);
             _recorder = new RunRecorder(runtime, record, new RecordingHeader
             {
                 Seed = seed ?? throw new ArgumentException("A recorded run needs its seed.", nameof(seed)),
                 NoShake = noShake, DevPanel = devPanel, OpenConsole = _openConsole,
                 ContentFingerprint = ContentFingerprint.Of(content),
                 SavedPreferences = ReadSavedPreferences(runtime),
-                ScreenWidth = screen.Width, ScreenHeight = screen.Height, ScreenDpi = screen.Dpi,
+                Screen = RecordedScreen.Of(Screen.Of(runtime)),
             });
         }
         GameContent.Register(runtime, content);
@@ -183,9 +182,7 @@ internal sealed class DesktopRun : IDisposable
             File.WriteAllBytes(preferences, saved);
         }
         else if (File.Exists(preferences)) File.Delete(preferences);
-        var screen = Screen.Of(runtime);
-        screen.SetResolution(replay.Header.ScreenWidth, replay.Header.ScreenHeight);
-        screen.Dpi = replay.Header.ScreenDpi;
+        replay.Header.Screen.ApplyTo(Screen.Of(runtime));
         runtime.InputSource = replay;
         runtime.Log.Info($"Replaying \"{replay.Path}\".");
     }

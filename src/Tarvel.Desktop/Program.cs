@@ -95,8 +95,8 @@ public static class Program
         using var runtime = new EngineRuntime(new EngineOptions { DataFolder = dataFolder, Product = Product.Identity, Seed = seed });
         using var window = new DesktopWindow(runtime, new WindowOptions
         {
-            Width = replay?.Header.ScreenWidth ?? options.WindowWidth, Height = replay?.Header.ScreenHeight ?? options.WindowHeight,
-            Title = runtime.App.ProductName,
+            Width = replay?.Header.Screen.Width ?? options.WindowWidth, Height = replay?.Header.Screen.Height ?? options.WindowHeight,
+            Title = runtime.App.ProductName, SimulatedNotch = options.Notch,
         });
         if (!window.IsOpen)
         {

@@ -17,9 +17,5 @@ internal sealed class RecordingHeader
     /// <summary>The saved preferences file as it was when the run started; none when there was none.</summary>
     public byte[]? SavedPreferences { get; init; }
 
-    public int ScreenWidth { get; init; }
-
-    public int ScreenHeight { get; init; }
-
-    public float ScreenDpi { get; init; }
+    public RecordedScreen Screen { get; init; }
 }

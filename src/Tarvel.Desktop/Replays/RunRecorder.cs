@@ -15,9 +15,7 @@ internal sealed class RunRecorder : IDisposable
     private readonly EngineRuntime _runtime;
     private readonly RecordingInputSource _input;
     private readonly BinaryWriter _writer;
-    private int _screenWidth;
-    private int _screenHeight;
-    private float _screenDpi;
+    private RecordedScreen _screen;
     private bool _closed;
 
     /// <exception cref="IOException">The file cannot be written.</exception>
@@ -29,9 +27,7 @@ internal sealed class RunRecorder : IDisposable
         var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, BufferBytes);
         _writer = new BinaryWriter(stream);
         WriteHeader(header);
-        _screenWidth = header.ScreenWidth;
-        _screenHeight = header.ScreenHeight;
-        _screenDpi = header.ScreenDpi;
+        _screen = header.Screen;
         _input = new RecordingInputSource(runtime.InputSource);
         runtime.InputSource = _input;
     }
@@ -40,16 +36,12 @@ internal sealed class RunRecorder : IDisposable
     public void AfterFrame()
     {
         if (_closed) return;
-        var screen = Screen.Of(_runtime);
-        if (screen.Width != _screenWidth || screen.Height != _screenHeight || screen.Dpi != _screenDpi)
+        var screen = RecordedScreen.Of(Screen.Of(_runtime));
+        if (screen != _screen)
         {
-            _screenWidth = screen.Width;
-            _screenHeight = screen.Height;
-            _screenDpi = screen.Dpi;
+            _screen = screen;
             _writer.Write(RunRecordFormat.ScreenTag);
-            _writer.Write(_screenWidth);
-            _writer.Write(_screenHeight);
-            _writer.Write(_screenDpi);
+            screen.Write(_writer);
         }
         var events = _input.FrameEvents;
         _writer.Write(RunRecordFormat.FrameTag);
@@ -98,8 +90,6 @@ internal sealed class RunRecorder : IDisposable
             _writer.Write(saved);
         }
         else _writer.Write(-1);
-        _writer.Write(header.ScreenWidth);
-        _writer.Write(header.ScreenHeight);
-        _writer.Write(header.ScreenDpi);
+        header.Screen.Write(_writer);
     }
 }

@@ -75,11 +75,7 @@ internal sealed class RunReplay : IInputSource
                         Frames++;
                         return true;
                     case RunRecordFormat.ScreenTag:
-                        var screen = Screen.Of(runtime);
-                        var width = _reader.ReadInt32();
-                        var height = _reader.ReadInt32();
-                        screen.SetResolution(width, height);
-                        screen.Dpi = _reader.ReadSingle();
+                        RecordedScreen.Read(_reader).ApplyTo(Screen.Of(runtime));
                         break;
                     case RunRecordFormat.RoundTag:
                         _recordedRounds.Add(_reader.ReadUInt64());
@@ -132,9 +128,7 @@ internal sealed class RunReplay : IInputSource
             OpenConsole = (flags & RunRecordFormat.OpenConsoleFlag) != 0,
             ContentFingerprint = content,
             SavedPreferences = saved,
-            ScreenWidth = reader.ReadInt32(),
-            ScreenHeight = reader.ReadInt32(),
-            ScreenDpi = reader.ReadSingle(),
+            Screen = RecordedScreen.Read(reader),
         };
     }
 }
