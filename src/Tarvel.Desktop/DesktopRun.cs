@@ -153,7 +153,7 @@ internal sealed class DesktopRun : IDisposable
         }
         if (_replay != null && !ReplayMatched(rounds)) exit = 1;
         _recorder?.Dispose();
-        if (_options.Report is { } report) RunReport.Write(report, _runtime, rounds, _log, _perf);
+        if (_options.Report is { } report) RunReport.Write(report, _runtime, rounds, _log, _perf, _rounds?.MenuShownAfter);
         return exit;
     }
 
