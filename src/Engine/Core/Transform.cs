@@ -204,7 +204,7 @@ public sealed class Transform
         var scale = LossyScale;
         var oldScene = SceneObject.Scene;
 
-        _parent?._children.Remove(this);
+        _parent?.DetachChild(this);
         _parent = parent;
         parent?._children.Add(this);
 
@@ -267,7 +267,12 @@ public sealed class Transform
         return false;
     }
 
-    internal void DetachChild(Transform child) => _children.Remove(child);
+    /// <summary>Searches from the end: a parent's children are destroyed last first, so each is found at once.</summary>
+    internal void DetachChild(Transform child)
+    {
+        var index = _children.LastIndexOf(child);
+        if (index >= 0) _children.RemoveAt(index);
+    }
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
