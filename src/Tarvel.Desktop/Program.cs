@@ -69,7 +69,9 @@ public static class Program
         using var runtime = new EngineRuntime(new EngineOptions { DataFolder = options.DataDir, Product = Product.Identity, Seed = options.Seed });
         using var window = new DesktopWindow(runtime, new WindowOptions
         {
-            Width = options.WindowWidth, Height = options.WindowHeight, Title = runtime.App.ProductName, SimulatedNotch = options.Notch,
+            Width = options.WindowWidth, Height = options.WindowHeight, Title = runtime.App.ProductName,
+            // the bot plays on while the player works in another window
+            ReportsBackground = !options.Autoplay, SimulatedNotch = options.Notch,
         });
         if (!window.IsOpen)
         {
