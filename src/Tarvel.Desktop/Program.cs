@@ -31,7 +31,7 @@ public static class Program
         {
             return options.Headless ? RunHeadless(options) : RunWindow(options);
         }
-        catch (DirectoryNotFoundException e)
+        catch (Exception e) when (e is DirectoryNotFoundException or InvalidDataException)
         {
             Console.Error.WriteLine(e.Message);
             return RunFailed;

@@ -1,5 +1,6 @@
 using Engine.Assets;
 using Engine.Core;
+using Tarvel.Configs;
 using Tarvel.Content.Animations;
 using Tarvel.Content.Art;
 using Tarvel.Content.Levels;
@@ -22,16 +23,17 @@ public static class GameContent
 
     /// <summary>
     /// Registers every template, the character's clips and the sounds first (config assets refer to them by name and
-    /// resolve them as they load), then loads the config assets of <paramref name="contentFolder"/> and registers the boot
-    /// scene and the main scene.
+    /// resolve them as they load; levels place the other templates), then loads the config assets of
+    /// <paramref name="contentFolder"/> and registers the boot scene and the main scene. Levels that fail their checks are
+    /// left out of the play order.
     /// </summary>
+    /// <exception cref="InvalidDataException">No level is left to play.</exception>
     public static void Register(EngineRuntime runtime, string contentFolder)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(contentFolder);
         Palette.Of(runtime);
         MaterialLibrary.Register(runtime);
-        LevelLibrary.Register(runtime, Path.Combine(contentFolder, "levels"));
         PlayerTemplates.Register(runtime);
         EnemyTemplates.Register(runtime);
         HazardTemplates.Register(runtime);
@@ -39,7 +41,15 @@ public static class GameContent
         UITemplates.Register(runtime);
         WeaponTemplates.Register(runtime);
         GameSounds.Register(runtime);
-        AssetDatabase.Of(runtime).LoadFolder(Path.Combine(contentFolder, "configs"));
+        LevelLibrary.Register(runtime, Path.Combine(contentFolder, "levels"));
+        var assets = AssetDatabase.Of(runtime);
+        assets.LoadFolder(Path.Combine(contentFolder, "configs"));
+        if (assets.TryGet<LevelsConfig>(nameof(LevelsConfig), out var levels) && !LevelLibrary.LeaveOutBadLevels(runtime, levels))
+        {
+            var message = $"No level of {nameof(LevelsConfig)} can be played (see the errors above); the game cannot start.";
+            runtime.Log.Error("[LevelLibrary]: " + message);
+            throw new InvalidDataException(message);
+        }
         BootScene.Register(runtime);
         MainScene.Register(runtime);
     }
