@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine.Ads;
 using Engine.Core;
 using Engine.Input;
 using Engine.Physics;
+using Engine.Platform;
 using Engine.UI;
 using Orvex.Core.ManagersCore;
 using Orvex.Core.UI;
@@ -10,6 +10,7 @@ using Orvex.Core.UI.Manager;
 using Orvex.Modules.Input;
 using Tarvel.AppManagers;
 using Tarvel.Components;
+using Tarvel.Desktop.Platform;
 using Tarvel.UI;
 using AppCoreBehaviour = Tarvel.AppCore.AppCore;
 
@@ -304,7 +305,7 @@ internal sealed class AutoplayBot
         var footprints = new List<IReadOnlyList<Vector2>>();
         foreach (var collider in _colliders)
         {
-            if (collider.Layer != PhysicsLayers.Ground || collider.IsTrigger) continue;
+            if (collider.Layer != GameLayers.Ground || collider.IsTrigger) continue;
             var toWorld = collider.Transform.LocalToWorld;
             footprints.Add(collider.Vertices.Select(v => Flat(Vector3.Transform(v, toWorld))).ToArray());
         }

@@ -1,4 +1,8 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Reflection;
 
 namespace Tarvel.Desktop;
 
@@ -36,6 +40,9 @@ public sealed class CommandLine
 
     public string? DataDir { get; private set; }
 
+    /// <summary>Full path of the game's content folder; none means the one beside the program, else the source tree's.</summary>
+    public string? Content { get; private set; }
+
     /// <summary>Switches the developer panel on for this run, whatever the content says.</summary>
     public bool DevPanel { get; private set; }
 
@@ -64,81 +71,46 @@ public sealed class CommandLine
     /// <summary>Web address that receives each batch of analytics events besides the file; none when unset.</summary>
     public string? AnalyticsEndpoint { get; private set; }
 
-    /// <summary>Reads <paramref name="args"/>; <paramref name="environment"/> looks up the variables that stand in for options not given.</summary>
-    public static CommandLine Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
+    /// <summary>Text asked for with --help or --version, printed in place of a run; none for a run.</summary>
+    public string? Information { get; private set; }
+
+    // Every option is one entry here: its name, the value it takes (shown in --help), what it means, how its value
+    // is read, what it sets, and whether it needs the window or the game. Adding an option is adding its property
+    // above and one entry below; rules between options go in CheckTogether.
+    private static Entry[] Entries() =>
+    [
+        Flag("--headless", "No window; simulated 60 frames per second, as fast as the machine allows.", o => o.Headless = true),
+        Flag("--autoplay", "A bot plays the game through the screen like a person.", o => o.Autoplay = true, Needs.Game),
+        Flag("--watch-ads", "With --autoplay: after a win the bot takes the triple reward and watches the advertisement.",
+            o => o.WatchAds = true, Needs.Game),
+        Value("--rounds", "N", "Stop once N rounds have ended and their round-end window has been left.", ParseCount,
+            (o, v) => o.Rounds = v, Needs.Game),
+        Value("--seconds", "S", $"Stop after S game seconds (headless default {DefaultHeadlessSeconds}, unless --rounds is given).",
+            ParseDouble, (o, v) => o.Seconds = v),
+        Value("--seed", "N", "Seed the engine's random numbers and the bot's choices.", ParseInt, (o, v) => o.Seed = v),
+        Flag("--no-shake", "Vibrations do not shake the screen.", o => o.NoShake = true),
+        Value("--data-dir", "DIR", "Folder for preferences, the log and other saved files.", ParseFolder, (o, v) => o.DataDir = v),
+        Value("--content", "DIR", "The game's content folder (default: beside the program, else the source tree's).", ParseFolder,
+            (o, v) => o.Content = v, Needs.Game),
+        Value("--report", "FILE", "Write a JSON report of the run to FILE when it ends.", ParseFile, (o, v) => o.Report = v, Needs.Game),
+        Value("--screenshots", "DIR", "In the window, write a PNG to DIR each time a game window opens.", ParseFolder,
+            (o, v) => o.Screenshots = v, Needs.Window | Needs.Game),
+        Value("--window", "WxH", $"Size of the window in pixels, each side {MinWindowSide} to {MaxWindowSide} (default {DefaultWindowWidth}x{DefaultWindowHeight}).",
+            ParseSize, (o, v) => (o.WindowWidth, o.WindowHeight) = v, Needs.Window),
+        Value("--screenshot", "PATH", $"Write the window to the PNG file PATH after its first {Program.ScreenshotAfterFrames} frames.",
+            ParsePngPath, (o, v) => o.Screenshot = v, Needs.Window),
+        Flag("--test-scene", "Show the engine's test scene in place of the game.", o => o.TestScene = true),
+        Value("--analytics-endpoint", "URL", $"Also send each batch of analytics events to URL (else ${AnalyticsEndpointVariable}).",
+            (option, text) => ParseEndpoint($"Option '{option}'", text), (o, v) => o.AnalyticsEndpoint = v),
+        Flag("--dev-panel", "Switch the developer panel and its debug console on for this run.", o => o.DevPanel = true, Needs.Game),
+        Flag("--open-console", "With --dev-panel: open the debug console at start.", o => o.OpenConsole = true, Needs.Game),
+    ];
+
+    /// <summary>Every option the program takes besides --help and --version.</summary>
+    public static IReadOnlyList<string> OptionNames => Array.ConvertAll(Entries(), e => e.Option.Name);
+
+    private static void CheckTogether(CommandLine result, string? windowOption, string? gameOption)
     {
-        var result = new CommandLine();
-        var windowOption = default(string);
-        var gameOption = default(string);
-        for (var i = 0; i < args.Count; i++)
-        {
-            var arg = args[i];
-            switch (arg)
-            {
-                case "--headless":
-                    result.Headless = true;
-                    break;
-                case "--test-scene":
-                    result.TestScene = true;
-                    break;
-                case "--autoplay":
-                    result.Autoplay = true;
-                    gameOption ??= arg;
-                    break;
-                case "--watch-ads":
-                    result.WatchAds = true;
-                    gameOption ??= arg;
-                    break;
-                case "--rounds":
-                    result.Rounds = ParseCount(arg, Next(args, ref i));
-                    gameOption ??= arg;
-                    break;
-                case "--seconds":
-                    result.Seconds = ParseDouble(arg, Next(args, ref i));
-                    break;
-                case "--seed":
-                    result.Seed = ParseInt(arg, Next(args, ref i));
-                    break;
-                case "--no-shake":
-                    result.NoShake = true;
-                    break;
-                case "--dev-panel":
-                    result.DevPanel = true;
-                    gameOption ??= arg;
-                    break;
-                case "--open-console":
-                    result.OpenConsole = true;
-                    gameOption ??= arg;
-                    break;
-                case "--data-dir":
-                    result.DataDir = ParseFolder(arg, Next(args, ref i));
-                    break;
-                case "--report":
-                    result.Report = ParseFile(arg, Next(args, ref i));
-                    gameOption ??= arg;
-                    break;
-                case "--screenshots":
-                    result.Screenshots = ParseFolder(arg, Next(args, ref i));
-                    windowOption ??= arg;
-                    gameOption ??= arg;
-                    break;
-                case "--window":
-                    (result.WindowWidth, result.WindowHeight) = ParseSize(arg, Next(args, ref i));
-                    windowOption ??= arg;
-                    break;
-                case "--screenshot":
-                    result.Screenshot = ParsePngPath(arg, Next(args, ref i));
-                    windowOption ??= arg;
-                    break;
-                case "--analytics-endpoint":
-                    result.AnalyticsEndpoint = ParseEndpoint($"Option '{arg}'", Next(args, ref i));
-                    break;
-                default:
-                    throw new ArgumentException($"Unknown option '{arg}'.");
-            }
-        }
-        if (result.AnalyticsEndpoint == null && environment?.Invoke(AnalyticsEndpointVariable) is { Length: > 0 } fromEnvironment)
-            result.AnalyticsEndpoint = ParseEndpoint($"The environment variable {AnalyticsEndpointVariable}", fromEnvironment);
         if (result.Headless && windowOption != null)
             throw new ArgumentException($"Option '{windowOption}' needs the window; it does not go with '--headless'.");
         if (result.TestScene && gameOption != null)
@@ -149,13 +121,162 @@ public sealed class CommandLine
             throw new ArgumentException("Option '--open-console' opens the console that '--dev-panel' switches on; it needs '--dev-panel'.");
         if (result.Headless && result.Rounds != null && !result.Autoplay)
             throw new ArgumentException("Option '--rounds' with '--headless' needs '--autoplay': without a window nobody else plays.");
+    }
+
+    /// <summary>Reads <paramref name="args"/>; <paramref name="environment"/> looks up the variables that stand in for options not given.</summary>
+    /// <exception cref="ArgumentException">The command line cannot be read; the message says why.</exception>
+    public static CommandLine Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
+    {
+        var entries = Entries();
+        var version = new VersionOption();
+        var root = new RootCommand("Tarvel, a 3D action game: in a window, or headless for tests and the bot.");
+        for (var i = 0; i < root.Options.Count; i++)
+            if (root.Options[i] is VersionOption) root.Options.RemoveAt(i--);
+        root.Options.Add(version);
+        root.Directives.Clear();
+        foreach (var entry in entries) root.Options.Add(entry.Option);
+        var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+
+        var result = new CommandLine();
+        if (parsed.Action is HelpAction)
+        {
+            var text = new StringWriter();
+            parsed.Invoke(new InvocationConfiguration { Output = text, Error = text });
+            result.Information = text.ToString();
+            return result;
+        }
+        if (parsed.UnmatchedTokens.Count > 0) throw new ArgumentException($"Unknown option '{parsed.UnmatchedTokens[0]}'.");
+        if (parsed.Errors.Count > 0) throw new ArgumentException(Explain(parsed, parsed.Errors[0], entries));
+        if (parsed.GetResult(version) != null)
+        {
+            result.Information = $"{VersionText}{Environment.NewLine}";
+            return result;
+        }
+
+        var windowOption = default((int At, string Name)?);
+        var gameOption = default((int At, string Name)?);
+        foreach (var entry in entries)
+        {
+            if (parsed.GetResult(entry.Option) is not { Implicit: false } given) continue;
+            entry.Apply(parsed, result);
+            var at = FirstAt(parsed, given);
+            if ((entry.Needs & Needs.Window) != 0 && (windowOption == null || at < windowOption.Value.At)) windowOption = (at, entry.Option.Name);
+            if ((entry.Needs & Needs.Game) != 0 && (gameOption == null || at < gameOption.Value.At)) gameOption = (at, entry.Option.Name);
+        }
+        if (result.AnalyticsEndpoint == null && environment?.Invoke(AnalyticsEndpointVariable) is { Length: > 0 } fromEnvironment)
+            result.AnalyticsEndpoint = ParseEndpoint($"The environment variable {AnalyticsEndpointVariable}", fromEnvironment);
+        CheckTogether(result, windowOption?.Name, gameOption?.Name);
         return result;
     }
 
-    private static string Next(IReadOnlyList<string> args, ref int i)
+    /// <summary>The program's name and version, as --version prints them.</summary>
+    public static string VersionText
     {
-        if (i + 1 >= args.Count) throw new ArgumentException($"Option '{args[i]}' needs a value.");
-        return args[++i];
+        get
+        {
+            var assembly = typeof(CommandLine).Assembly;
+            var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                ?? assembly.GetName().Version?.ToString() ?? "0";
+            return $"{assembly.GetName().Name} {version}";
+        }
+    }
+
+    private static int FirstAt(ParseResult parsed, OptionResult given)
+    {
+        for (var i = 0; i < parsed.Tokens.Count; i++)
+            if (parsed.Tokens[i] == given.IdentifierToken) return i;
+        return parsed.Tokens.Count;
+    }
+
+    // An option given without its value reads the token that follows it, as if it were the value, so that
+    // "--report --autoplay" says why '--autoplay' is no file.
+    private static string Explain(ParseResult parsed, ParseError error, Entry[] entries)
+    {
+        var optionResult = error.SymbolResult as OptionResult ?? error.SymbolResult?.Parent as OptionResult;
+        if (optionResult == null || optionResult.Tokens.Count > 0) return error.Message;
+        var entry = Array.Find(entries, e => ReferenceEquals(e.Option, optionResult.Option));
+        if (entry == null) return error.Message;
+        var at = FirstAt(parsed, optionResult);
+        var next = at + 1 < parsed.Tokens.Count ? parsed.Tokens[at + 1].Value : null;
+        return entry.Refuse(next) ?? $"Option '{entry.Option.Name}' needs a value.";
+    }
+
+    [Flags]
+    private enum Needs { None = 0, Window = 1, Game = 2 }
+
+    private static Entry Flag(string name, string meaning, Action<CommandLine> set, Needs needs = Needs.None) =>
+        new FlagEntry(name, meaning, set, needs);
+
+    private static Entry Value<T>(string name, string valueName, string meaning, Func<string, string, T> parse,
+        Action<CommandLine, T> set, Needs needs = Needs.None) => new ValueEntry<T>(name, valueName, meaning, parse, set, needs);
+
+    private abstract class Entry(Needs needs)
+    {
+        public Needs Needs { get; } = needs;
+
+        public abstract Option Option { get; }
+
+        public abstract void Apply(ParseResult parsed, CommandLine target);
+
+        /// <summary>Why <paramref name="text"/> is no value for this option; none when it would be one or is missing.</summary>
+        public virtual string? Refuse(string? text) => null;
+    }
+
+    private sealed class FlagEntry(string name, string meaning, Action<CommandLine> set, Needs needs) : Entry(needs)
+    {
+        public override Option Option { get; } = new Option<bool>(name) { Description = meaning, Arity = ArgumentArity.Zero };
+
+        public override void Apply(ParseResult parsed, CommandLine target) => set(target);
+    }
+
+    private sealed class ValueEntry<T> : Entry
+    {
+        private readonly Option<T> option;
+        private readonly Func<string, string, T> parse;
+        private readonly Action<CommandLine, T> set;
+
+        public ValueEntry(string name, string valueName, string meaning, Func<string, string, T> parse, Action<CommandLine, T> set, Needs needs)
+            : base(needs)
+        {
+            this.parse = parse;
+            this.set = set;
+            option = new Option<T>(name)
+            {
+                // each use takes one value; given more than once, the last one holds
+                HelpName = valueName, Description = meaning, Arity = ArgumentArity.OneOrMore,
+                CustomParser = argument =>
+                {
+                    if (argument.Tokens.Count == 0) return default!;
+                    try
+                    {
+                        return parse(name, argument.Tokens[^1].Value);
+                    }
+                    catch (ArgumentException e)
+                    {
+                        argument.AddError(e.Message);
+                        return default!;
+                    }
+                },
+            };
+        }
+
+        public override Option Option => option;
+
+        public override void Apply(ParseResult parsed, CommandLine target) => set(target, parsed.GetValue(option)!);
+
+        public override string? Refuse(string? text)
+        {
+            if (text == null) return null;
+            try
+            {
+                parse(option.Name, text);
+                return null;
+            }
+            catch (ArgumentException e)
+            {
+                return e.Message;
+            }
+        }
     }
 
     private static double ParseDouble(string option, string text) =>
@@ -199,7 +320,7 @@ public sealed class CommandLine
     }
 
     private static string ParseEndpoint(string subject, string text) =>
-        Analytics.AnalyticsEndpoint.TryAccept(text, out var uri, out var refusal)
+        Platform.AnalyticsEndpoint.TryAccept(text, out var uri, out var refusal)
             ? uri.AbsoluteUri
             // the address is not repeated: it may hold a key
             : throw new ArgumentException($"{subject} needs an absolute http or https address; {refusal}.");

@@ -27,11 +27,16 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return BadOptions;
         }
+        if (options.Information != null)
+        {
+            Console.Out.Write(options.Information);
+            return 0;
+        }
         try
         {
             return options.Headless ? RunHeadless(options) : RunWindow(options);
         }
-        catch (Exception e) when (e is DirectoryNotFoundException or InvalidDataException)
+        catch (DirectoryNotFoundException e)
         {
             Console.Error.WriteLine(e.Message);
             return RunFailed;
@@ -47,7 +52,7 @@ public static class Program
     {
         using var host = new HeadlessHost(new HeadlessOptions
         {
-            DataFolder = options.DataDir, Seed = options.Seed, ConsoleLog = true, FileLog = options.DataDir != null,
+            DataFolder = options.DataDir, Product = Product.Identity, Seed = options.Seed, ConsoleLog = true, FileLog = options.DataDir != null,
         });
         using var run = new DesktopRun(host.Runtime, options, e => host.Push(e));
         while (!run.ShouldStop)
@@ -61,7 +66,7 @@ public static class Program
 
     private static int RunWindow(CommandLine options)
     {
-        using var runtime = new EngineRuntime(new EngineOptions { DataFolder = options.DataDir, Seed = options.Seed });
+        using var runtime = new EngineRuntime(new EngineOptions { DataFolder = options.DataDir, Product = Product.Identity, Seed = options.Seed });
         using var window = new DesktopWindow(runtime, new WindowOptions
         {
             Width = options.WindowWidth, Height = options.WindowHeight, Title = runtime.App.ProductName,

@@ -1,5 +1,6 @@
-using Engine.Ads;
+using Engine.Platform;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Raylib;
 using Orvex.Core.ManagersCore;
 using Orvex.Core.UI;
@@ -7,12 +8,14 @@ using Orvex.Core.UI.Manager;
 using R3;
 using AppCoreBehaviour = Tarvel.AppCore.AppCore;
 
+using Tarvel.Desktop.Platform;
+
 namespace Tarvel.Desktop;
 
 /// <summary>
 /// Writes one PNG file each time a game window opens ("01-UIWMain.png", "02-UIWCraftStage.png", ...), once the window
 /// has been up for a moment and the screen fade has cleared; and one each time a full-screen advertisement of the
-/// local ad network comes up ("05-RewardedAd.png").
+/// local ad network comes up ("05-RewardedAd.png"); and the error screen of a start-up that failed ("01-StartFailure.png").
 /// </summary>
 internal sealed class WindowScreenshots : IDisposable
 {
@@ -32,6 +35,7 @@ internal sealed class WindowScreenshots : IDisposable
     private AdFormat? _adShown;
     private double _adSince;
     private bool _adTaken;
+    private double? _failedSince;
 
     public WindowScreenshots(DesktopWindow window, EngineRuntime runtime, string folder)
     {
@@ -47,6 +51,7 @@ internal sealed class WindowScreenshots : IDisposable
     /// <summary>Call before each frame: a capture asked for now shows that frame.</summary>
     public void Update()
     {
+        if (CaptureFailure()) return;
         if (_ui == null)
         {
             if (!AppCoreBehaviour.AppInitialized.Value) return;
@@ -61,6 +66,23 @@ internal sealed class WindowScreenshots : IDisposable
     }
 
     public void Dispose() => _subscription?.Dispose();
+
+    /// <summary>Takes the start-up's error screen once it has been up for a moment; true once the start-up has failed.</summary>
+    private bool CaptureFailure()
+    {
+        if (_failedSince is { } since)
+        {
+            if (since >= 0d && _runtime.Time.FrameTime - since >= SettleSeconds)
+            {
+                Capture("StartFailure");
+                _failedSince = -1d;
+            }
+            return true;
+        }
+        if (!BootFailure.Of(_runtime).HasFailed) return false;
+        _failedSince = _runtime.Time.FrameTime;
+        return true;
+    }
 
     /// <summary>Takes an advertisement that has been up for a moment; true while one is on screen.</summary>
     private bool CaptureAd()

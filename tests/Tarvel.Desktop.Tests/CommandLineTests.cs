@@ -1,3 +1,5 @@
+using Tarvel.Desktop.Platform;
+
 namespace Tarvel.Desktop.Tests;
 
 public sealed class CommandLineTests
@@ -9,6 +11,7 @@ public sealed class CommandLineTests
     [InlineData("--window 64x16384", false, null, 64, 16384, null)]
     [InlineData("--window 320x480 --window 400x700", false, null, 400, 700, null)]
     [InlineData("--screenshot shots/first.PNG --seconds 1", false, 1d, 540, 960, "shots/first.PNG")]
+    [InlineData("--window=800x600 --seconds=0.5 --screenshot=a.png", false, 0.5, 800, 600, "a.png")]
     public void GoodOptionsAreRead(string line, bool headless, double? seconds, int width, int height, string? screenshot)
     {
         var options = CommandLine.Parse(Split(line));
@@ -145,6 +148,33 @@ public sealed class CommandLineTests
         Assert.Contains(reason, error.Message);
         Assert.DoesNotContain("hunter2", error.Message);
     }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--headless -h")]
+    public void HelpListsEveryOptionWithItsMeaningInPlaceOfARun(string line)
+    {
+        var help = CommandLine.Parse(Split(line)).Information;
+
+        Assert.NotNull(help);
+        foreach (var name in CommandLine.OptionNames.Append("--version"))
+            Assert.Matches($@"(?m)^\s+(\S+, )*{name}( <\w+>)?\s+\S", help);
+    }
+
+    [Fact]
+    public void VersionIsPrintedInPlaceOfARun()
+    {
+        Assert.Equal(CommandLine.VersionText + Environment.NewLine, CommandLine.Parse(["--version"]).Information);
+        Assert.Null(CommandLine.Parse(["--headless"]).Information);
+        Assert.Throws<ArgumentException>(() => CommandLine.Parse(["--version", "--headless"]));
+    }
+
+    [Theory]
+    [InlineData(0, "--help")]
+    [InlineData(0, "--version")]
+    [InlineData(2, "--headless=yes")]
+    public void ExitCodes(int code, string line) => Assert.Equal(code, Program.Main(Split(line)));
 
     [Fact]
     public void BadOptionsExitWithCodeTwo() => Assert.Equal(2, Program.Main(["--window", "tiny"]));

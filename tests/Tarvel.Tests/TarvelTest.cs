@@ -3,6 +3,8 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Logging;
 using Orvex.Core.ECS;
+using Tarvel.Desktop;
+using Tarvel.Desktop.Platform;
 
 namespace Tarvel.Tests;
 
@@ -50,6 +52,9 @@ public abstract class TarvelTest : IDisposable
         return component;
     }
 
+    /// <summary>The outside SDKs the game finds on its engine; the desktop ones unless a test installs its own.</summary>
+    protected virtual void InstallPlatform(EngineRuntime runtime) => DesktopPlatform.Install(runtime);
+
     public virtual void Dispose()
     {
         Host.Dispose();
@@ -58,7 +63,7 @@ public abstract class TarvelTest : IDisposable
 
     private HeadlessHost Start()
     {
-        var host = new HeadlessHost(new HeadlessOptions { DataFolder = _dataFolder });
+        var host = new HeadlessHost(new HeadlessOptions { DataFolder = _dataFolder, Product = Product.Identity, InstallPlatform = InstallPlatform });
         var automatic = RegistersSystemsAutomatically;
         // an inactive container takes the automatic systems without creating them, so they can go before they start
         host.Runtime.Scenes.Register("Test", _ =>

@@ -55,12 +55,12 @@ public class PhysicsStepBenchmark
 
     private static void BuildScene()
     {
-        var ground = new SceneObject("Ground") { Layer = PhysicsLayers.Ground };
+        var ground = new SceneObject("Ground") { Layer = GameLayers.Ground };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
         for (var i = 0; i < Capsules; i++)
         {
-            var enemy = new SceneObject("Enemy") { Layer = PhysicsLayers.Enemies };
+            var enemy = new SceneObject("Enemy") { Layer = GameLayers.Enemies };
             enemy.Transform.Position = CapsulePosition(i);
             var capsule = enemy.AddComponent<CapsuleCollider>();
             capsule.Radius = 0.4f;
@@ -72,7 +72,7 @@ public class PhysicsStepBenchmark
         }
         for (var i = 0; i < Bullets; i++)
         {
-            var bullet = new SceneObject("Bullet") { Layer = PhysicsLayers.Bullets };
+            var bullet = new SceneObject("Bullet") { Layer = GameLayers.Bullets };
             bullet.Transform.Position = new Vector3(-30f + 60f * i / Bullets, 1f, -35f + i % 7);
             var sphere = bullet.AddComponent<SphereCollider>();
             sphere.Radius = 0.1f;

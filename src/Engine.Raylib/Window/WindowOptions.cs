@@ -6,5 +6,5 @@ public sealed class WindowOptions
 
     public int Height { get; init; } = 960;
 
-    public string Title { get; init; } = "Tarvel";
+    public string Title { get; init; } = "";
 }

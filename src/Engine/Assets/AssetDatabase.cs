@@ -41,6 +41,7 @@ public sealed class AssetDatabase
     private readonly Dictionary<string, ConfigAsset> _byName = new(StringComparer.Ordinal);
     private readonly List<ConfigAsset> _all = new();
     private readonly Dictionary<string, ConfigSource> _loading = new(StringComparer.Ordinal);
+    private readonly List<ConfigFault> _faults = new();
 
     private AssetDatabase(EngineRuntime runtime)
     {
@@ -48,6 +49,9 @@ public sealed class AssetDatabase
         _reader.AddReferenceKind(typeof(ConfigAsset), "config asset", FindForLoad);
         _reader.AddReferenceKind(typeof(ObjectTemplate), "template", name => runtime.Templates.Find(name));
     }
+
+    /// <summary>Every error the loads reported so far, each with the file at fault, in the order logged.</summary>
+    public IReadOnlyList<ConfigFault> Faults => _faults;
 
     /// <summary>The asset database of <paramref name="runtime"/>, made on first use.</summary>
     public static AssetDatabase Of(EngineRuntime runtime) => runtime.GetOrAddService(r => new AssetDatabase(r));
@@ -58,7 +62,7 @@ public sealed class AssetDatabase
     {
         if (!Directory.Exists(folder))
         {
-            _runtime.Log.Error($"Config folder '{folder}' does not exist");
+            Report(folder, $"Config folder '{folder}' does not exist");
             return [];
         }
         var sources = new List<ConfigSource>();
@@ -69,11 +73,11 @@ public sealed class AssetDatabase
         {
             try
             {
-                sources.Add(new ConfigSource(name, File.ReadAllBytes(path)));
+                sources.Add(new ConfigSource(name, File.ReadAllBytes(path), Path.GetFullPath(path)));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _runtime.Log.Error($"Config '{name}': the file cannot be read: {e.Message}");
+                Report(Path.GetFullPath(path), $"Config '{name}': the file cannot be read: {e.Message}");
             }
         }
         return Load(sources);
@@ -160,6 +164,7 @@ public sealed class AssetDatabase
         foreach (var source in sources)
         {
             source.Flush(_runtime.Log);
+            foreach (var error in source.Errors) _faults.Add(new ConfigFault(source.FilePath, error));
             if (source.Failed) continue;
             Register(source.Asset!);
             loaded.Add(source.Asset!);
@@ -185,6 +190,7 @@ public sealed class AssetDatabase
                 throw new ConfigError(root.Offset, null, $"another config asset is already named '{source.AssetName}'");
             source.Asset = Instantiate(type, typeNode, typePath);
             source.Asset.Name = source.AssetName;
+            source.Asset.FilePath = source.FilePath;
             _loading[source.AssetName] = source;
         }
         catch (ConfigError e)
@@ -214,6 +220,12 @@ public sealed class AssetDatabase
         _all.Add(asset);
     }
 
+    private void Report(string file, string message)
+    {
+        _runtime.Log.Error(message);
+        _faults.Add(new ConfigFault(file, message));
+    }
+
     private void RunLoadedHook(ConfigAsset asset, List<ConfigSource> sources)
     {
         try
@@ -222,8 +234,8 @@ public sealed class AssetDatabase
         }
         catch (Exception e)
         {
-            var file = sources.First(s => s.Asset == asset).FileName;
-            _runtime.Log.Error($"Config '{file}': {asset.GetType().Name} rejected its values: {e.Message}");
+            var source = sources.First(s => s.Asset == asset);
+            Report(source.FilePath, $"Config '{source.FileName}': {asset.GetType().Name} rejected its values: {e.Message}");
         }
     }
 }

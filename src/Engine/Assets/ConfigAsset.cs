@@ -9,6 +9,9 @@ public abstract class ConfigAsset
     /// <summary>The asset's name: its file name without the extension, or the name it was added under in code.</summary>
     public string Name { get; internal set; } = "";
 
+    /// <summary>The file the asset was read from (its path on disk, or the name it was loaded under); none when made in code.</summary>
+    public string? FilePath { get; internal set; }
+
     /// <summary>
     /// Runs once the asset's fields and references are filled: the place for the checks and clamps an editor would
     /// run whenever the asset is edited. A throw is reported and the asset stays loaded as it is.

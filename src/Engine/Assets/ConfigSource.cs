@@ -14,14 +14,21 @@ internal sealed class ConfigSource
     private int[]? _lineStarts;
     private string? _firstUnknownWhere;
 
-    public ConfigSource(string fileName, byte[] bytes)
+    public ConfigSource(string fileName, byte[] bytes, string? filePath = null)
     {
         FileName = fileName;
+        FilePath = filePath ?? fileName;
         Bytes = HasByteOrderMark(bytes) ? bytes[3..] : bytes;
         AssetName = Path.GetFileNameWithoutExtension(fileName);
     }
 
     public string FileName { get; }
+
+    /// <summary>Where the file is on disk; its name when it came as a text.</summary>
+    public string FilePath { get; }
+
+    /// <summary>The errors this file reports once the load has settled.</summary>
+    public IEnumerable<string> Errors => _messages.Where(m => m.Level == LogLevel.Error).Select(m => m.Message);
 
     public string AssetName { get; }
 

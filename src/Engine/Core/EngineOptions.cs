@@ -1,12 +1,16 @@
 using Engine.Input;
+using Engine.Platform;
 
 namespace Engine.Core;
 
 /// <summary>How an engine is set up when it is created.</summary>
 public sealed class EngineOptions
 {
-    /// <summary>Folder for preferences, logs and saved files; the per-user default when null.</summary>
+    /// <summary>Folder for preferences, logs and saved files; the product's per-user folder when null.</summary>
     public string? DataFolder { get; init; }
+
+    /// <summary>The application's name and package identifier, as its host knows them.</summary>
+    public ProductIdentity? Product { get; init; }
 
     public int? Seed { get; init; }
 

@@ -48,8 +48,10 @@ public sealed class EngineRuntime : IDisposable
         GameTimeProvider = new FrameClockTimeProvider(() => Time.FrameTime, FrameTiming);
         RealTimeProvider = new FrameClockTimeProvider(() => Time.RealTimeSinceStartup, FrameTiming);
         Random = new EngineRandom(options.Seed);
-        App = new AppSettings();
-        DataFolder = options.DataFolder ?? Platform.DataFolder.Default(App.ProductName);
+        App = new AppSettings { ProductName = options.Product?.Name ?? "", PackageIdentifier = options.Product?.PackageIdentifier ?? "" };
+        DataFolder = options.DataFolder ?? (options.Product is { } product
+            ? Platform.DataFolder.Default(product.Name)
+            : throw new ArgumentException("An engine needs a data folder, or a product whose name gives it one.", nameof(options)));
         if (options.FileLog) OpenLogFile();
         InputSource = options.InputSource;
         Scenes = new SceneManager(this);
@@ -153,6 +155,11 @@ public sealed class EngineRuntime : IDisposable
     }
 
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var service) ? (T)service : null;
+
+    /// <summary>The <typeparamref name="T"/> the host installed: the platform's SDKs are never made on demand.</summary>
+    /// <exception cref="InvalidOperationException">No <typeparamref name="T"/> was installed.</exception>
+    public T RequireService<T>() where T : class => GetService<T>() ??
+        throw new InvalidOperationException($"No {typeof(T).Name} is installed: the host installs the platform before the game starts.");
 
     /// <summary>Installs <paramref name="service"/> as the engine's <typeparamref name="T"/>, replacing any other.</summary>
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;

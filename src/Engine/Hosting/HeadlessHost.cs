@@ -21,18 +21,21 @@ public sealed class HeadlessHost : IDisposable
         var dataFolder = options.DataFolder;
         if (dataFolder == null)
         {
-            dataFolder = Path.Combine(Path.GetTempPath(), "tarvel-headless-" + Guid.NewGuid().ToString("N"));
+            var prefix = options.Product is { } product ? product.Name.ToLowerInvariant() + "-headless-" : "headless-";
+            dataFolder = Path.Combine(Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
             _ownedDataFolder = dataFolder;
         }
         Runtime = new EngineRuntime(new EngineOptions
         {
             DataFolder = dataFolder,
+            Product = options.Product,
             Seed = options.Seed,
             ConsoleLog = options.ConsoleLog,
             FileLog = options.FileLog,
             InputSource = _input,
         });
         Runtime.Log.AddSink(LogCapture);
+        options.InstallPlatform?.Invoke(Runtime);
     }
 
     public EngineRuntime Runtime { get; }

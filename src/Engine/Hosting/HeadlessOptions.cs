@@ -1,3 +1,6 @@
+using Engine.Core;
+using Engine.Platform;
+
 namespace Engine.Hosting;
 
 public sealed class HeadlessOptions
@@ -7,6 +10,9 @@ public sealed class HeadlessOptions
     /// <summary>Data folder of the run; a fresh temporary folder, removed afterwards, when null.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>The application's identity; it also names the temporary data folder.</summary>
+    public ProductIdentity? Product { get; init; }
+
     public int? Seed { get; init; }
 
     /// <summary>Tests keep the console quiet; the captured log has every line either way.</summary>
@@ -14,4 +20,7 @@ public sealed class HeadlessOptions
 
     /// <summary>Off unless asked: a test run leaves no log file behind.</summary>
     public bool FileLog { get; init; }
+
+    /// <summary>Installs the platform (ads, analytics, haptics, ...) the run asks for, before anything else runs on the engine.</summary>
+    public Action<EngineRuntime>? InstallPlatform { get; init; }
 }

@@ -7,19 +7,6 @@ public readonly record struct LayerMask(int Value)
 
     public static LayerMask Nothing => new(0);
 
-    /// <summary>The mask of the named layers; a name that is not in <see cref="PhysicsLayers"/> throws.</summary>
-    public static LayerMask GetMask(params ReadOnlySpan<string> names)
-    {
-        var value = 0;
-        foreach (var name in names)
-        {
-            var layer = PhysicsLayers.NameToLayer(name);
-            if (layer < 0) throw new ArgumentException($"There is no physics layer named '{name}'.", nameof(names));
-            value |= 1 << layer;
-        }
-        return new LayerMask(value);
-    }
-
     public static LayerMask FromLayer(int layer) => new(1 << PhysicsLayers.CheckLayer(layer));
 
     public bool Contains(int layer) => (uint)layer < PhysicsLayers.Count && (Value & (1 << layer)) != 0;

@@ -1,8 +1,9 @@
 namespace Engine.Physics;
 
 /// <summary>
-/// The 32 physics layers: a fixed table of names, and per world the matrix of which layer pairs collide (all of them
-/// unless told otherwise). The matrix governs solid contacts and trigger contacts alike; queries go by layer mask.
+/// The 32 physics layers of a world: their names (the engine's own five; a game names the rest) and the matrix of
+/// which layer pairs collide (all of them unless told otherwise). The matrix governs solid contacts and trigger
+/// contacts alike; queries go by layer mask.
 /// </summary>
 public sealed class PhysicsLayers
 {
@@ -13,31 +14,53 @@ public sealed class PhysicsLayers
     public const int IgnoreRaycast = 2;
     public const int Water = 4;
     public const int UI = 5;
-    public const int Ground = 6;
-    public const int Player = 7;
-    public const int Enemies = 8;
-    public const int Walls = 9;
-    public const int Bullets = 10;
-    public const int Money = 11;
-    public const int Finish = 12;
-    public const int Barrels = 13;
-    public const int Cubes = 14;
-    public const int Jets = 15;
 
-    private static readonly string[] Names = BuildNames();
-
+    private readonly string[] _names = new string[Count];
     private readonly int[] _collides = new int[Count];
 
-    public PhysicsLayers() => Array.Fill(_collides, -1);
+    public PhysicsLayers()
+    {
+        Array.Fill(_collides, -1);
+        Array.Fill(_names, "");
+        _names[Default] = "Default";
+        _names[TransparentFX] = "TransparentFX";
+        _names[IgnoreRaycast] = "Ignore Raycast";
+        _names[Water] = "Water";
+        _names[UI] = "UI";
+    }
 
     /// <summary>The layer's name, or an empty text for a layer without one.</summary>
-    public static string LayerToName(int layer) => (uint)layer < Count ? Names[layer] : "";
+    public string LayerToName(int layer) => (uint)layer < Count ? _names[layer] : "";
 
     /// <summary>The index of the named layer, or -1.</summary>
-    public static int NameToLayer(string name)
+    public int NameToLayer(string name)
     {
         if (string.IsNullOrEmpty(name)) return -1;
-        return Array.IndexOf(Names, name);
+        return Array.IndexOf(_names, name);
+    }
+
+    /// <summary>Names a layer; a name stands for one layer only.</summary>
+    /// <exception cref="ArgumentException"><paramref name="name"/> is empty or already names another layer.</exception>
+    public void NameLayer(int layer, string name)
+    {
+        CheckLayer(layer);
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        var named = NameToLayer(name);
+        if (named >= 0 && named != layer) throw new ArgumentException($"'{name}' already names physics layer {named}.", nameof(name));
+        _names[layer] = name;
+    }
+
+    /// <summary>The mask of the named layers; a name that no layer has throws.</summary>
+    public LayerMask GetMask(params ReadOnlySpan<string> names)
+    {
+        var value = 0;
+        foreach (var name in names)
+        {
+            var layer = NameToLayer(name);
+            if (layer < 0) throw new ArgumentException($"There is no physics layer named '{name}'.", nameof(names));
+            value |= 1 << layer;
+        }
+        return new LayerMask(value);
     }
 
     public bool Collide(int layerA, int layerB) =>
@@ -67,26 +90,4 @@ public sealed class PhysicsLayers
 
     internal static int CheckLayer(int layer) =>
         (uint)layer < Count ? layer : throw new ArgumentOutOfRangeException(nameof(layer), layer, "A physics layer is 0..31.");
-
-    private static string[] BuildNames()
-    {
-        var names = new string[Count];
-        Array.Fill(names, "");
-        names[Default] = "Default";
-        names[TransparentFX] = "TransparentFX";
-        names[IgnoreRaycast] = "Ignore Raycast";
-        names[Water] = "Water";
-        names[UI] = "UI";
-        names[Ground] = "Ground";
-        names[Player] = "Player";
-        names[Enemies] = "Enemies";
-        names[Walls] = "Walls";
-        names[Bullets] = "Bullets";
-        names[Money] = "Money";
-        names[Finish] = "Finish";
-        names[Barrels] = "Barrels";
-        names[Cubes] = "Cubes";
-        names[Jets] = "Jets";
-        return names;
-    }
 }

@@ -16,9 +16,9 @@ public sealed class AppSettings
         false;
 #endif
 
-    public string PackageIdentifier { get; set; } = "com.tarvel.game";
+    public string PackageIdentifier { get; set; } = "";
 
-    public string ProductName { get; set; } = "Tarvel";
+    public string ProductName { get; set; } = "";
 
     public bool QuitRequested { get; private set; }
 

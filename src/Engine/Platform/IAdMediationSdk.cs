@@ -1,7 +1,7 @@
 using Engine.Maths;
 using R3;
 
-namespace Engine.Ads;
+namespace Engine.Platform;
 
 /// <summary>
 /// The ad mediation service the game's ads code talks to: one account key, interstitials and rewarded advertisements

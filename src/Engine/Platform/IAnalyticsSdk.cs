@@ -1,4 +1,4 @@
-namespace Tarvel.Analytics;
+namespace Engine.Platform;
 
 /// <summary>The analytics service the game reports to: it buffers reported events until it is asked to send them.</summary>
 public interface IAnalyticsSdk

@@ -1,4 +1,4 @@
-namespace Tarvel.Haptics;
+namespace Engine.Platform;
 
 /// <summary>The device's vibration motor as the game uses it.</summary>
 public interface IHaptics

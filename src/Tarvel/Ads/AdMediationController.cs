@@ -1,5 +1,5 @@
 using System.Globalization;
-using Engine.Ads;
+using Engine.Platform;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Reactive;
@@ -98,7 +98,7 @@ public sealed class AdMediationController : Behaviour
         _bannerIsLoaded = false;
         _bannerShouldBeShown = false;
         _awaitingSdk = true;
-        var sdk = _sdk = LocalAdNetwork.Of(Runtime);
+        var sdk = _sdk = Runtime.RequireService<IAdMediationSdk>();
         sdk.Initialized.Take(1).Subscribe(this, static (_, c) => c.OnSdkInitialized()).AddTo(_objectLifetime);
         sdk.SetSdkKey(_sdkKey);
         sdk.Initialize();

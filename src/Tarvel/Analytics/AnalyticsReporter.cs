@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Core;
+using Engine.Platform;
 using Tarvel.AppManagers;
 using Tarvel.Configs;
 
@@ -45,7 +46,7 @@ public sealed class AnalyticsReporter : Behaviour
         /// <summary>Hands the event to the analytics service, has it sent at once and echoes it to the log when asked to.</summary>
         public static void ReportEvent(string eventName, OrderedDictionary<string, object> paramsDict)
         {
-            var sdk = DesktopAnalyticsSdk.Of(EngineRuntime.Current);
+            var sdk = EngineRuntime.Current.RequireService<IAnalyticsSdk>();
             sdk.ReportEvent(eventName, paramsDict);
             sdk.Send();
             if (!LogToConsole) return;

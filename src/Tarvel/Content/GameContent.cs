@@ -1,5 +1,6 @@
 using Engine.Assets;
 using Engine.Core;
+using Engine.Hosting;
 using Tarvel.Configs;
 using Tarvel.Content.Animations;
 using Tarvel.Content.Art;
@@ -25,13 +26,15 @@ public static class GameContent
     /// Registers every template, the character's clips and the sounds first (config assets refer to them by name and
     /// resolve them as they load; levels place the other templates), then loads the config assets of
     /// <paramref name="contentFolder"/> and registers the boot scene and the main scene. Levels that fail their checks are
-    /// left out of the play order.
+    /// left out of the play order. A config error, a weapon that a round could not equip, or a play order left without
+    /// levels stops the start-up with the file at fault (<see cref="BootFailure"/>).
     /// </summary>
-    /// <exception cref="InvalidDataException">No level is left to play.</exception>
     public static void Register(EngineRuntime runtime, string contentFolder)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(contentFolder);
+        GameLayers.Register(runtime);
+        var failure = BootFailure.Of(runtime);
         Palette.Of(runtime);
         MaterialLibrary.Register(runtime);
         PlayerTemplates.Register(runtime);
@@ -44,25 +47,42 @@ public static class GameContent
         LevelLibrary.Register(runtime, Path.Combine(contentFolder, "levels"));
         var assets = AssetDatabase.Of(runtime);
         assets.LoadFolder(Path.Combine(contentFolder, "configs"));
-        if (assets.TryGet<LevelsConfig>(nameof(LevelsConfig), out var levels) && !LevelLibrary.LeaveOutBadLevels(runtime, levels))
-        {
-            var message = $"No level of {nameof(LevelsConfig)} can be played (see the errors above); the game cannot start.";
-            runtime.Log.Error("[LevelLibrary]: " + message);
-            throw new InvalidDataException(message);
-        }
+        var levelsLeft = !assets.TryGet<LevelsConfig>(nameof(LevelsConfig), out var levels) || LevelLibrary.LeaveOutBadLevels(runtime, levels);
         BootScene.Register(runtime);
         MainScene.Register(runtime);
+        CheckConfigs(assets, failure);
+        if (!levelsLeft && !failure.HasFailed)
+            failure.Fail($"No level of {nameof(LevelsConfig)} can be played: every level it lists failed its checks (the log names each finding).", levels!.FilePath);
     }
 
-    /// <summary>The "content" folder beside the solution file, found by walking up from the application's folder.</summary>
-    /// <exception cref="DirectoryNotFoundException">No folder above the application holds the solution file.</exception>
+    private static void CheckConfigs(AssetDatabase assets, BootFailure failure)
+    {
+        if (assets.Faults.Count > 0)
+        {
+            var more = assets.Faults.Count > 1 ? $" ({assets.Faults.Count - 1} more errors are in the log)" : "";
+            failure.Fail(assets.Faults[0].Message + more, assets.Faults[0].File);
+            return;
+        }
+        if (!assets.TryGet<WeaponsConfig>(nameof(WeaponsConfig), out var weapons)) return;
+        var missing = weapons.MissingEntries().ToList();
+        if (missing.Count > 0) failure.Fail($"Config '{nameof(WeaponsConfig)}': {string.Join("; ", missing)}.", weapons.FilePath);
+    }
+
+    /// <summary>
+    /// The "content" folder beside the application (a published or built program carries a copy), else the one beside
+    /// the solution file found by walking up from the application's folder (the source tree).
+    /// </summary>
+    /// <exception cref="DirectoryNotFoundException">Neither is there.</exception>
     public static string FindContentFolder() => FindContentFolder(AppContext.BaseDirectory);
 
     internal static string FindContentFolder(string startFolder)
     {
+        var beside = Path.Combine(startFolder, ContentFolderName);
+        if (Directory.Exists(beside)) return Path.GetFullPath(beside);
         for (var folder = new DirectoryInfo(startFolder); folder != null; folder = folder.Parent)
             if (File.Exists(Path.Combine(folder.FullName, SolutionFileName)))
                 return Path.Combine(folder.FullName, ContentFolderName);
-        throw new DirectoryNotFoundException($"No folder above \"{startFolder}\" holds {SolutionFileName}.");
+        throw new DirectoryNotFoundException(
+            $"\"{startFolder}\" holds no {ContentFolderName} folder, and no folder above it holds {SolutionFileName}.");
     }
 }

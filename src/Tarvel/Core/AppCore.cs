@@ -1,5 +1,7 @@
+using System.Globalization;
 using Engine.Core;
 using Engine.DevConsole;
+using Engine.Hosting;
 using Engine.Maths;
 using Engine.Reactive;
 using Engine.Tasks;
@@ -26,7 +28,7 @@ public sealed class AppCore : MBWithLog
     /// <summary>Becomes true once the game has started up behind the loading overlay; never goes back.</summary>
     public static ReadOnlyObservableValue<bool> AppInitialized => _appInitialized.AsReadOnly();
 
-    protected override void OnStarted() => AsyncTask.RunParallel(StartUp());
+    protected override void OnStarted() => AsyncTask.RunParallel(StartUpOrFail());
 
     /// <summary>Frame rate always; a release build without the developer panel also loses multi-touch and every log line.</summary>
     public void SetAppParameters(bool forceLog)
@@ -37,16 +39,31 @@ public sealed class AppCore : MBWithLog
         Runtime.Log.Enabled = false;
     }
 
-    private async AsyncTask StartUp()
+    private async AsyncTask StartUpOrFail()
     {
+        var failure = BootFailure.Of(Runtime);
+        try
+        {
+            await StartUp(failure);
+        }
+        catch (Exception e)
+        {
+            failure.Fail($"The start-up stopped: {e.Message}");
+        }
+    }
+
+    private async AsyncTask StartUp(BootFailure failure)
+    {
+        if (failure.HasFailed) return;
         await Operations.Run<PreloadOperation>();
-        await Managers.AllManagersRegistration();
-        await AllSystems.AllSystemsInitialization();
+        if (failure.HasFailed || !await AllManagersRegistered(failure)) return;
+        if (!await AllSystemsInitialized(failure)) return;
         if (AppParameters.LoadLevelInMenu)
         {
             var world = await Managers.ResolveAsync<MWorld>();
             if (world != null) await world.LoadLevel();
         }
+        if (failure.HasFailed) return;
         _appInitialized.Value = true;
 
         var config = await Managers.ResolveAsync<MConfig>();
@@ -58,6 +75,40 @@ public sealed class AppCore : MBWithLog
         await UIM.FadeOut(1f);
         UIM.SetFadeColor(Color.Black);
     }
+
+    /// <summary>Waits for every catalogued manager in catalog order; the first that does not register in time stops the boot.</summary>
+    private static async AsyncTask<bool> AllManagersRegistered(BootFailure failure)
+    {
+        if (ManagersContainer.Instance is not { } container) return false;
+        var types = container.CatalogedManagersTypes.ToArray();
+        foreach (var type in types)
+        {
+            if (await container.ResolveAsync(type, ManagersContainer.DEFAULT_TIMEOUT) != null) continue;
+            failure.Fail(string.Create(CultureInfo.InvariantCulture,
+                $"The manager {type.Name} did not start within {ManagersContainer.DEFAULT_TIMEOUT:0} s.{Cause(failure)}"));
+            return false;
+        }
+        return !failure.HasFailed;
+    }
+
+    /// <summary>Waits for every catalogued system as the framework does, but no longer than a manager may take.</summary>
+    private async AsyncTask<bool> AllSystemsInitialized(BootFailure failure)
+    {
+        var systems = AllSystems.AllSystemsInitialization();
+        var until = Runtime.Time.RealTimeSinceStartup + ManagersContainer.DEFAULT_TIMEOUT;
+        await AsyncTask.WaitUntil(() => systems.IsCompleted || failure.HasFailed || Runtime.Time.RealTimeSinceStartup >= until);
+        if (failure.HasFailed) return false;
+        if (systems.IsCompleted)
+        {
+            await systems;
+            return true;
+        }
+        failure.Fail(string.Create(CultureInfo.InvariantCulture,
+            $"The game's systems did not initialise within {ManagersContainer.DEFAULT_TIMEOUT:0} s.{Cause(failure)}"));
+        return false;
+    }
+
+    private static string Cause(BootFailure failure) => failure.FirstError is { } first ? $" The first error was: {first}" : "";
 
     private void InitializeDebugConsole() => DebugConsole.Of(Runtime).Initialize();
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Maths;
 using Engine.Routines;
 using Engine.Tasks;
@@ -9,7 +10,7 @@ namespace Tarvel.AppCore;
 
 /// <summary>
 /// The boot scene's loading overlay: animates its text, loads the main scene, waits until the game has started up and
-/// fades itself away. Its object must survive the scene switch.
+/// fades itself away. Its object must survive the scene switch. When the start-up fails it gives way to the error screen.
 /// </summary>
 public sealed class AppLoader : Behaviour
 {
@@ -30,7 +31,14 @@ public sealed class AppLoader : Behaviour
         await AsyncTask.DelayFrame(1);
         await Runtime.Scenes.LoadSceneAsync(MainSceneName);
         await AsyncTask.DelayFrame(1);
-        await AsyncTask.WaitUntil(() => AppCore.AppInitialized.Value);
+        var failure = BootFailure.Of(Runtime);
+        await AsyncTask.WaitUntil(() => AppCore.AppInitialized.Value || failure.HasFailed);
+        if (failure.HasFailed)
+        {
+            // the error screen takes the overlay's place
+            SceneObject.Destroy();
+            return;
+        }
         if (_cg != null) StartRoutine(FadeAway(_cg));
         await AsyncTask.Delay(FadeDuration);
         SceneObject.Destroy();

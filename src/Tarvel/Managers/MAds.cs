@@ -1,4 +1,4 @@
-using Engine.Ads;
+using Engine.Platform;
 using Engine.Maths;
 using Engine.Reactive;
 using Engine.Tasks;

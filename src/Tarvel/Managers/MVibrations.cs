@@ -1,10 +1,10 @@
+using Engine.Platform;
 using Engine.Reactive;
 using Engine.Tasks;
 using Orvex.Core.ManagersCore;
 using Orvex.Core.UI.Manager;
 using R3;
 using Tarvel.Configs;
-using Tarvel.Haptics;
 
 namespace Tarvel.AppManagers;
 
@@ -50,7 +50,7 @@ public sealed class MVibrations : Manager<MVibrations>
             return;
         }
         var now = Runtime.Time.Time;
-        var haptics = DesktopHaptics.Of(Runtime);
+        var haptics = Runtime.RequireService<IHaptics>();
         if (parameters.UseCustom) haptics.Vibrate(parameters.Duration, parameters.Strength);
         else if (now - _lastVibrationStartTime > DefaultVibrationWindow) haptics.Vibrate(DefaultDurationMs, DefaultAmplitude);
         // a skipped request still moves the window, so a burst of ticks plays only its first

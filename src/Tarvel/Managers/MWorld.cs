@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Reactive;
 using Engine.Tasks;
 using Engine.Templates;
@@ -7,6 +8,7 @@ using Orvex.Core.ManagersCore;
 using Tarvel.Components;
 using Tarvel.Configs;
 using Tarvel.DataContainers;
+using Tarvel.Utilities;
 
 namespace Tarvel.AppManagers;
 
@@ -37,25 +39,55 @@ public sealed class MWorld : Manager<MWorld>
         _currentLevelAnalyticsData = new LevelAnalyticsData();
     }
 
-    /// <summary>Replaces the current level by the one for the saved level counter and spawns the player in showcase mode.</summary>
+    /// <summary>
+    /// Replaces the current level by the one for the saved level counter and spawns the player in showcase mode. A level
+    /// that cannot be built is reported and skipped: the counter moves on to the next one, as many times as there are
+    /// levels; the error of the last try reaches the caller.
+    /// </summary>
     public async AsyncTask LoadLevel()
     {
         await UnloadLevel();
         LevelReloading.Fire();
-        _currentLevelAnalyticsData = new LevelAnalyticsData();
-        var template = GetLevel(_data!.Level.Value, ref _currentLevelAnalyticsData);
-        var instance = template.Instantiate(_levelsConfig!.LevelSpawnPosition);
-        _currentLevel = instance.GetComponent<LevelData>();
-        if (_currentLevel == null)
+        var tries = Math.Max(1, _levelsConfig!.Levels.Count);
+        for (var attempt = 1; ; attempt++)
         {
-            instance.Destroy();
-            throw new InvalidOperationException($"Level template '{template.Name}' has no LevelData on its root.");
+            _currentLevelAnalyticsData = new LevelAnalyticsData();
+            var template = GetLevel(_data!.Level.Value, ref _currentLevelAnalyticsData);
+            try
+            {
+                _currentLevel = Build(template);
+                break;
+            }
+            catch (Exception e) when (attempt < tries)
+            {
+                LogError($"Level '{template.Name}' could not be loaded ({e.Message}); going on with the next level.");
+                _data.Level.Value = Counters.Next(_data.Level.Value);
+                _data.LevelIndicator.Value = Counters.Next(_data.LevelIndicator.Value);
+            }
         }
         CurrentLevel.Value = _currentLevel;
         // the old level has just gone: reclaim its memory now rather than in the middle of the round
         GC.Collect();
         await FillLevel();
         LevelLoaded.Value = true;
+    }
+
+    private LevelData Build(ObjectTemplate template)
+    {
+        SceneObject? instance = null;
+        try
+        {
+            instance = template.Instantiate(_levelsConfig!.LevelSpawnPosition);
+            var level = instance.GetComponent<LevelData>() ??
+                        throw new InvalidOperationException($"Level template '{template.Name}' has no LevelData on its root.");
+            if (level.PlayerSpawnPointT == null) throw new InvalidOperationException($"Level '{template.Name}' states no player spawn point.");
+            return level;
+        }
+        catch
+        {
+            if (instance is { Exists: true }) instance.DestroyImmediate();
+            throw;
+        }
     }
 
     /// <summary>Destroys the current level and the player; harmless when nothing is loaded.</summary>

@@ -6,6 +6,22 @@ namespace Engine.Tests.Physics;
 
 public class QueryAndLayerTests : PhysicsTest
 {
+    /// <summary>Layers a game would name above the engine's own.</summary>
+    private static class Layer
+    {
+        public const int Ground = 6;
+        public const int Player = 7;
+        public const int Enemies = 8;
+        public const int Walls = 9;
+    }
+
+    public QueryAndLayerTests()
+    {
+        World.Layers.NameLayer(Layer.Ground, "Ground");
+        World.Layers.NameLayer(Layer.Player, "Player");
+        World.Layers.NameLayer(Layer.Enemies, "Enemies");
+        World.Layers.NameLayer(Layer.Walls, "Walls");
+    }
     private static BoxCollider Wall(string name, float x, int layer)
     {
         var wall = new SceneObject(name) { Layer = layer };
@@ -23,9 +39,9 @@ public class QueryAndLayerTests : PhysicsTest
     public void A_line_cast_stops_at_the_first_wall_on_its_mask_and_ignores_the_others(string layers, string? expected, float distance)
     {
         Wall("Near", 2f, PhysicsLayers.Default);
-        Wall("Far", 5f, PhysicsLayers.Walls);
+        Wall("Far", 5f, Layer.Walls);
 
-        var mask = LayerMask.GetMask(layers.Split(' '));
+        var mask = World.Layers.GetMask(layers.Split(' '));
         var hitSomething = World.Linecast(new Vector3(0f, 0f, 0f), new Vector3(10f, 0f, 0f), mask, out var hit);
 
         Assert.Equal(expected != null, hitSomething);
@@ -39,8 +55,8 @@ public class QueryAndLayerTests : PhysicsTest
     [Fact]
     public void A_line_cast_ends_at_its_end_point_and_skips_triggers_unless_asked()
     {
-        var wall = Wall("Wall", 5f, PhysicsLayers.Walls);
-        var mask = LayerMask.GetMask("Walls");
+        var wall = Wall("Wall", 5f, Layer.Walls);
+        var mask = World.Layers.GetMask("Walls");
         Assert.False(World.Linecast(Vector3.Zero, new Vector3(4.8f, 0f, 0f), mask, out _));
 
         wall.IsTrigger = true;
@@ -52,12 +68,12 @@ public class QueryAndLayerTests : PhysicsTest
     [Fact]
     public void The_layer_matrix_filters_solid_contacts_and_trigger_contacts()
     {
-        World.Layers.IgnoreCollision(PhysicsLayers.Player, PhysicsLayers.Ground);
-        Ground(layer: PhysicsLayers.Ground);
-        var ghost = Ball(new Vector3(-2f, 2f, 0f), layer: PhysicsLayers.Player);
-        var solid = Ball(new Vector3(2f, 2f, 0f), layer: PhysicsLayers.Enemies);
+        World.Layers.IgnoreCollision(Layer.Player, Layer.Ground);
+        Ground(layer: Layer.Ground);
+        var ghost = Ball(new Vector3(-2f, 2f, 0f), layer: Layer.Player);
+        var solid = Ball(new Vector3(2f, 2f, 0f), layer: Layer.Enemies);
         var zone = Trigger<BoxCollider>(new Vector3(-2f, -3f, 0f), "Zone");
-        zone.SceneObject.Layer = PhysicsLayers.Ground;
+        zone.SceneObject.Layer = Layer.Ground;
         zone.Size = new Vector3(3f, 1f, 3f);
         var zoneLog = zone.AddComponent<ContactLog>();
 
@@ -66,24 +82,24 @@ public class QueryAndLayerTests : PhysicsTest
         Assert.True(ghost.Transform.Position.Y < -5f);
         Assert.Equal(0.5f, solid.Transform.Position.Y, 0.03f);
         Assert.Empty(zoneLog.Entries);
-        Assert.False(World.Layers.Collide(PhysicsLayers.Ground, PhysicsLayers.Player));
-        Assert.True(World.Layers.Collide(PhysicsLayers.Ground, PhysicsLayers.Enemies));
+        Assert.False(World.Layers.Collide(Layer.Ground, Layer.Player));
+        Assert.True(World.Layers.Collide(Layer.Ground, Layer.Enemies));
     }
 
     [Fact]
     public void Overlap_sphere_lists_each_collider_in_reach_once_by_mask()
     {
-        Ground(layer: PhysicsLayers.Ground);
+        Ground(layer: Layer.Ground);
         var enemy = Capsule(new Vector3(1f, 0f, 0f), name: "Enemy");
-        enemy.SceneObject.Layer = PhysicsLayers.Enemies;
+        enemy.SceneObject.Layer = Layer.Enemies;
         var far = Capsule(new Vector3(6f, 0f, 0f), name: "Far");
-        far.SceneObject.Layer = PhysicsLayers.Enemies;
+        far.SceneObject.Layer = Layer.Enemies;
         var pickup = Trigger<SphereCollider>(new Vector3(-1f, 0.5f, 0f), "Pickup");
         var results = new List<Collider>();
 
         Assert.Equal(2, World.OverlapSphere(new Vector3(0f, 0.5f, 0f), 1.6f, LayerMask.Everything, results));
         Assert.Equal(new[] { "Ground", "Enemy" }, results.Select(c => c.Name).OrderByDescending(n => n));
-        Assert.Equal(1, World.OverlapSphere(new Vector3(0f, 0.5f, 0f), 1.6f, LayerMask.GetMask("Enemies"), results));
+        Assert.Equal(1, World.OverlapSphere(new Vector3(0f, 0.5f, 0f), 1.6f, World.Layers.GetMask("Enemies"), results));
         Assert.Equal(3, World.OverlapSphere(new Vector3(0f, 0.5f, 0f), 1.6f, LayerMask.Everything, results, includeTriggers: true));
         Assert.Contains(pickup, results);
     }
@@ -127,15 +143,17 @@ public class QueryAndLayerTests : PhysicsTest
     [Fact]
     public void Layer_names_and_masks()
     {
-        Assert.Equal(0, PhysicsLayers.NameToLayer("Default"));
-        Assert.Equal(5, PhysicsLayers.NameToLayer("UI"));
-        Assert.Equal(-1, PhysicsLayers.NameToLayer("Nowhere"));
-        Assert.Equal("Walls", PhysicsLayers.LayerToName(PhysicsLayers.Walls));
-        var mask = LayerMask.GetMask("Ground", "Walls");
-        Assert.Equal((1 << PhysicsLayers.Ground) | (1 << PhysicsLayers.Walls), mask.Value);
-        Assert.True(mask.Contains(PhysicsLayers.Walls));
-        Assert.False(mask.Contains(PhysicsLayers.Player));
+        Assert.Equal(0, World.Layers.NameToLayer("Default"));
+        Assert.Equal(5, World.Layers.NameToLayer("UI"));
+        Assert.Equal(-1, World.Layers.NameToLayer("Nowhere"));
+        Assert.Equal("Walls", World.Layers.LayerToName(Layer.Walls));
+        var mask = World.Layers.GetMask("Ground", "Walls");
+        Assert.Equal((1 << Layer.Ground) | (1 << Layer.Walls), mask.Value);
+        Assert.True(mask.Contains(Layer.Walls));
+        Assert.False(mask.Contains(Layer.Player));
         Assert.False(mask.Contains(40));
-        Assert.Throws<ArgumentException>(() => LayerMask.GetMask("Ground", "Nowhere"));
+        Assert.Throws<ArgumentException>(() => World.Layers.GetMask("Ground", "Nowhere"));
+        Assert.Throws<ArgumentException>(() => World.Layers.NameLayer(Layer.Enemies + 3, "Walls"));
+        Assert.Equal("", new PhysicsLayers().LayerToName(Layer.Walls));
     }
 }

@@ -1,5 +1,6 @@
-using Engine.Ads;
+using Engine.Platform;
 using Orvex.Core.Extensions;
+using Tarvel.Desktop.Platform;
 
 namespace Tarvel.Tests.Ads;
 

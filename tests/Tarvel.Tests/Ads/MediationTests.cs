@@ -1,8 +1,9 @@
 using System.Numerics;
-using Engine.Ads;
 using Engine.Core;
 using Engine.Maths;
+using Engine.Platform;
 using Engine.UI;
+using Tarvel.Desktop.Platform;
 using Tarvel.UI;
 
 namespace Tarvel.Tests.Ads;

@@ -1,5 +1,6 @@
-using Engine.Ads;
+using Engine.Platform;
 using Engine.Tasks;
+using Tarvel.Desktop.Platform;
 
 namespace Tarvel.Tests.Ads;
 

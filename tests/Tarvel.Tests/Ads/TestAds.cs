@@ -1,7 +1,8 @@
-using Engine.Ads;
 using Engine.Core;
+using Engine.Platform;
 using Tarvel.AppManagers;
 using Tarvel.AppManagers.Ads;
+using Tarvel.Desktop.Platform;
 
 namespace Tarvel.Tests.Ads;
 
@@ -15,12 +16,11 @@ internal static class TestAds
 
     public static readonly string[] Secrets = [SdkKey, InterstitialUnit, RewardedUnit, BannerUnit];
 
-    /// <summary>The engine's local ad network, installed with <paramref name="settings"/> unless one is there already.</summary>
+    /// <summary>The local ad network installed on the engine, behaving by <paramref name="settings"/> when they are given.</summary>
     public static LocalAdNetwork Network(EngineRuntime runtime, LocalAdNetworkSettings? settings = null)
     {
-        if (runtime.GetService<IAdMediationSdk>() is LocalAdNetwork existing) return existing;
-        var network = runtime.Own(new LocalAdNetwork(runtime, settings));
-        runtime.SetService<IAdMediationSdk>(network);
+        var network = Assert.IsType<LocalAdNetwork>(runtime.RequireService<IAdMediationSdk>());
+        if (settings != null) network.Settings = settings;
         return network;
     }
 

@@ -1,5 +1,7 @@
 using Engine.Logging;
+using Engine.Platform;
 using Tarvel.Analytics;
+using Tarvel.Desktop.Platform;
 
 namespace Tarvel.Tests.Analytics;
 

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Engine.Core;
+using Engine.Platform;
 using Tarvel.Analytics;
+using Tarvel.Desktop.Platform;
 
 namespace Tarvel.Tests.Analytics;
 
@@ -9,7 +11,7 @@ internal static class AnalyticsFile
 {
     public static List<(string Name, (string Key, string Value)[] Parameters)> Read(EngineRuntime runtime)
     {
-        var path = ((DesktopAnalyticsSdk)DesktopAnalyticsSdk.Of(runtime)).FilePath;
+        var path = Assert.IsType<DesktopAnalyticsSdk>(runtime.RequireService<IAnalyticsSdk>()).FilePath;
         if (!File.Exists(path)) return [];
         return File.ReadAllLines(path).Select(line =>
         {

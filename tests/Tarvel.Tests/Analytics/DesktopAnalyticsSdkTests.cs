@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tarvel.Analytics;
+using Tarvel.Desktop.Platform;
 
 namespace Tarvel.Tests.Analytics;
 

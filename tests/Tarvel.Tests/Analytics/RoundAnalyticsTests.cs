@@ -1,9 +1,11 @@
 using System.Text.Json;
 using Engine.Logging;
+using Engine.Platform;
 using Engine.UI;
 using Orvex.Core.UI;
 using Tarvel.Analytics;
 using Tarvel.AppManagers;
+using Tarvel.Desktop.Platform;
 using Tarvel.Tests.Flow;
 using Tarvel.UI;
 

@@ -23,7 +23,7 @@ namespace Tarvel.Tests.Content;
 /// <summary>The repository's config files, loaded as the game loads them.</summary>
 public class ContentConfigTests : TarvelTest
 {
-    private static readonly string[] LevelNames = ["Level01", "Level02", "Level03"];
+    private static readonly string[] LevelNames = Enumerable.Range(1, 20).Select(n => $"Level{n:00}").ToArray();
 
     private static readonly string[] UINames =
         ["UIWMain", "UIPSettings", "UIPLevelIndicator", "UIPMoneyIndicator", "UIWCraftStage", "UIWGameplay", "UIPRoundProgress", "UIPTutorial",
@@ -111,21 +111,24 @@ public class ContentConfigTests : TarvelTest
     }
 
     [Theory]
-    [InlineData(0, 50)]
-    [InlineData(1, 60)]
-    [InlineData(3, 60)]
-    [InlineData(4, 70)]
-    [InlineData(10, 90)]
-    [InlineData(500, 500)]
-    public void Levels_loop_after_the_last_and_rewards_grow_every_three_levels(int level, int reward)
+    [InlineData(0, 50, 0, 0)]
+    [InlineData(1, 65, 1, 0)]
+    [InlineData(2, 65, 2, 0)]
+    [InlineData(3, 80, 3, 0)]
+    [InlineData(19, 200, 19, 0)]
+    [InlineData(20, 200, 10, 1)]
+    [InlineData(29, 275, 19, 1)]
+    [InlineData(30, 275, 10, 2)]
+    [InlineData(500, 500, 10, 49)]
+    public void Levels_loop_over_the_last_ten_and_rewards_grow_every_second_level(int level, int reward, int chosenIndex, int loop)
     {
         var levels = Single<LevelsConfig>();
         Assert.Equal(LevelNames, levels.Levels.Select(t => t.Name));
         Assert.Equal(reward, levels.GetRoundReward(level));
         var data = new LevelAnalyticsData();
         var chosen = levels.ChooseLevel(level, data, Runtime.Random, Make<LevelData>());
-        Assert.Equal(LevelNames[level % 3], chosen.Name);
-        Assert.Equal((level / 3, false), (data.LevelLoop, data.IsRandom));
+        Assert.Equal(LevelNames[chosenIndex], chosen.Name);
+        Assert.Equal((loop, false), (data.LevelLoop, data.IsRandom));
     }
 
     [Fact]

@@ -18,6 +18,15 @@ public class GameContentTests : IDisposable
     }
 
     [Fact]
+    public void A_content_folder_beside_the_program_comes_before_the_source_tree()
+    {
+        var program = Directory.CreateDirectory(Path.Combine(_root, "repo", "src", "bin", "Release", "content")).Parent!.FullName;
+        File.WriteAllText(Path.Combine(_root, "repo", GameContent.SolutionFileName), "<Solution />");
+
+        Assert.Equal(Path.Combine(program, "content"), GameContent.FindContentFolder(program));
+    }
+
+    [Fact]
     public void The_tests_find_the_repository_content()
     {
         var folder = GameContent.FindContentFolder();

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Orvex.Core.UI;
 using R3;
 using Tarvel.UI;
@@ -40,17 +41,19 @@ public class AppCoreTests : FlowTest
     }
 
     [Fact]
-    public void A_missing_config_stops_the_boot_after_the_config_step_without_an_error_of_its_own()
+    public void A_missing_config_stops_the_boot_at_the_manager_wait_with_the_error_screen_and_the_platform_untouched()
     {
         AddContent("CameraConfig.json");
         Runtime.App.TargetFrameRate = 30;
         Runtime.App.IsDebugBuild = false;
         LoadMainScene(loadLevelInMenu: false);
-        Host.StepSeconds(200);
+        var failure = BootFailure.Of(Runtime);
+        Assert.True(Host.StepUntil(() => failure.HasFailed, 60 * 32));
+        Host.StepSeconds(60);
 
-        Assert.True(AppCoreBehaviour.AppInitialized.Value);
+        Assert.False(AppCoreBehaviour.AppInitialized.Value);
+        Assert.Contains("The manager MConfig did not start within 30 s. The first error was: [MConfig]: CameraConfig is not stated", failure.Message);
         Assert.Contains("<b>[MConfig]:</b> CameraConfig is not stated", Errors);
-        Assert.All(Errors.Where(e => !e.StartsWith("<b>[MConfig]:</b> ")), e => Assert.Matches(@"^\[ManagersContainer\]: Awaiting for .* Manager timed out!$", e));
         Assert.Equal(30, Runtime.App.TargetFrameRate);
         Assert.True(Runtime.App.MultiTouchEnabled);
         Assert.Null(CurrentWindow);

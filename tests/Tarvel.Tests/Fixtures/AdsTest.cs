@@ -1,12 +1,13 @@
-using Engine.Ads;
 using Engine.Audio;
 using Engine.Core;
-using Engine.Rendering;
 using Engine.Logging;
+using Engine.Platform;
+using Engine.Rendering;
 using Orvex.Core.ManagersCore;
 using Tarvel.AppManagers;
 using Tarvel.AppManagers.Ads;
 using Tarvel.Configs;
+using Tarvel.Desktop.Platform;
 using Tarvel.Tests.Analytics;
 
 namespace Tarvel.Tests.Ads;

@@ -83,7 +83,7 @@ public abstract class ArenaTest : TarvelTest
     /// <summary>A player body that floats where it is put: a capsule on a rigid body without gravity.</summary>
     protected CPlayer PlacePlayer(Vector3 position)
     {
-        var holder = new SceneObject("Player", false) { Layer = PhysicsLayers.Player };
+        var holder = new SceneObject("Player", false) { Layer = GameLayers.Player };
         holder.Transform.Position = position;
         var body = holder.AddComponent<RigidBody>();
         body.UseGravity = false;

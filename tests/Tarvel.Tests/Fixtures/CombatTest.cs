@@ -57,7 +57,7 @@ public abstract class CombatTest : TarvelTest
     /// </summary>
     protected static SceneObject Enemy(Vector3 position, float activationRadius = 5f, bool body = false, string name = "Enemy")
     {
-        var enemy = new SceneObject(name, false) { Layer = PhysicsLayers.Enemies };
+        var enemy = new SceneObject(name, false) { Layer = GameLayers.Enemies };
         enemy.Transform.Position = position;
         if (body)
         {

@@ -8,6 +8,7 @@ using Orvex.Core.ManagersCore;
 using Orvex.Core.OperationsCore;
 using Orvex.Core.UI;
 using Orvex.Core.UI.Manager;
+using Orvex.Utilities;
 using Tarvel.AppManagers;
 using Tarvel.AppOperations;
 using Tarvel.Components;
@@ -54,16 +55,21 @@ public abstract class FlowTest : TarvelTest
     protected int LevelsInScene => Runtime.Scenes.FindObjectsOfType<LevelData>().Count;
 
     /// <summary>Registers the game's content with the config files named in <paramref name="leftOut"/> taken away.</summary>
-    protected void AddContent(params string[] leftOut)
+    protected void AddContent(params string[] leftOut) => AddContentWith(leftOut.Select(name => (name, (string?)null)).ToArray());
+
+    /// <summary>Registers the game's content with each named file replaced by its text, or taken away where the text is none.</summary>
+    protected void AddContentWith(params (string FileName, string? Text)[] changes)
     {
         var content = GameContent.FindContentFolder();
-        if (leftOut.Length > 0) content = CopyContentWithout(content, leftOut);
+        if (changes.Length > 0) content = CopyContentWith(content, changes);
         GameContent.Register(Runtime, content);
         var level = new ObjectTemplate(LevelName, typeof(LevelData), BuildLevel);
         Runtime.Templates.Add(level);
         if (!Assets.TryGet<LevelsConfig>(nameof(LevelsConfig), out var levels)) return;
         levels.Levels.Clear();
         levels.Levels.Add(level);
+        // the shipped loop runs over later levels of the shipped list; here the one level loops
+        levels.Interval = new Int2(0, 0);
         levels.DefaultRoundReward = 10;
         levels.RoundRewardIncreasePerInterval = 5;
         levels.RoundRewardIncreaseInterval = 1;
@@ -146,23 +152,24 @@ public abstract class FlowTest : TarvelTest
             if (Directory.Exists(copy)) Directory.Delete(copy, true);
     }
 
-    private string CopyContentWithout(string content, string[] leftOut)
+    private string CopyContentWith(string content, (string FileName, string? Text)[] changes)
     {
         var copy = Path.Combine(Path.GetTempPath(), "tarvel-flow-content-" + Guid.NewGuid().ToString("N"));
         _contentCopies.Add(copy);
         foreach (var file in Directory.EnumerateFiles(content, "*", SearchOption.AllDirectories))
         {
-            if (leftOut.Contains(Path.GetFileName(file))) continue;
             var target = Path.Combine(copy, Path.GetRelativePath(content, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
+            var change = Array.FindIndex(changes, c => c.FileName == Path.GetFileName(file));
+            if (change < 0) File.Copy(file, target);
+            else if (changes[change].Text is { } text) File.WriteAllText(target, text);
         }
         return copy;
     }
 
     private void BuildLevel(SceneObject root)
     {
-        var floor = new SceneObject(root.Runtime, "Floor") { Layer = PhysicsLayers.Ground };
+        var floor = new SceneObject(root.Runtime, "Floor") { Layer = GameLayers.Ground };
         floor.Transform.SetParent(root.Transform, false);
         floor.Transform.LocalPosition = new Vector3(0f, -0.5f, 20f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 60f);

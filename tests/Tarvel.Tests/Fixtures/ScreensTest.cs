@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine.Ads;
 using Engine.Core;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.Templates;
 using Engine.UI;
@@ -15,6 +15,7 @@ using Tarvel.Components;
 using Tarvel.Configs;
 using Tarvel.Content.Templates.UI;
 using Tarvel.DataContainers;
+using Tarvel.Desktop.Platform;
 using Tarvel.Tests.Ads;
 using Tarvel.UI;
 

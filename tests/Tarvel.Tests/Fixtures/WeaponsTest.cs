@@ -27,7 +27,7 @@ public abstract class WeaponsTest : CombatTest
         WeaponTemplates.Register(Runtime);
         SpawnPool = new SceneObject("SpawnPool").AddComponent<SpawnPool>();
         Pool = Make<MPool>(m => m._pool = SpawnPool);
-        var floor = new SceneObject("Floor") { Layer = PhysicsLayers.Ground };
+        var floor = new SceneObject("Floor") { Layer = GameLayers.Ground };
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
         PlayerEntity = Player.SceneObject.AddComponent<Entity>();
@@ -77,6 +77,26 @@ public abstract class WeaponsTest : CombatTest
         var target = enemy.GetComponent<CShootingTarget>()!;
         target.GroupIndex = group;
         return target;
+    }
+
+    /// <summary>
+    /// A weightless box at <paramref name="at"/> on <paramref name="layer"/>, a loose cube when it carries the cube
+    /// component; returns its rigid body.
+    /// </summary>
+    protected static RigidBody LooseBox(Vector3 at, int layer, bool cube, float size = 0.6f)
+    {
+        var box = new SceneObject("Box") { Layer = layer };
+        box.Transform.Position = at;
+        var collider = box.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(size);
+        var body = box.AddComponent<RigidBody>();
+        body.Mass = 0.5f;
+        body.UseGravity = false;
+        if (!cube) return body;
+        var component = box.AddComponent<CDynamicCube>();
+        component.RB = body;
+        component.Col = collider;
+        return body;
     }
 
     protected static float Yaw(Vector3 direction) => Vectors.SignedAngle(Vectors.Forward, direction, Vectors.Up);

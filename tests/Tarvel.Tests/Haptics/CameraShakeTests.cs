@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
-using Tarvel.Haptics;
+using Engine.Platform;
+using Tarvel.Desktop.Platform;
 using Tarvel.Tests.CameraManagement;
 
 namespace Tarvel.Tests.Vibrations;
@@ -10,12 +11,11 @@ public class CameraShakeTests : CameraTest
 {
     private static readonly Vector3 Rest = new(1f, 12f, -9f);
 
-    private DesktopHaptics Haptics => Assert.IsType<DesktopHaptics>(DesktopHaptics.Of(Runtime));
+    private DesktopHaptics Haptics => Assert.IsType<DesktopHaptics>(Runtime.RequireService<IHaptics>());
 
-    /// <summary>A shaking camera and the positions it is drawn at, read after the late frame of each frame.</summary>
+    /// <summary>A camera, shaken as every drawing camera is, and the positions it is drawn at, read after the late frame of each frame.</summary>
     private (Transform Camera, List<Vector3> Drawn) ShakingCamera(Transform camera)
     {
-        camera.SceneObject.AddComponent<CameraShake>();
         var drawn = new List<Vector3>();
         Runtime.LateTiming.Register(() =>
         {

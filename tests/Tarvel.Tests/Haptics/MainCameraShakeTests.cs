@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvex.Core.ManagersCore;
 using Tarvel.AppManagers;
 using Tarvel.Configs;
+using Tarvel.Desktop.Platform;
 using Tarvel.Tests.Flow;
 
 namespace Tarvel.Tests.Vibrations;

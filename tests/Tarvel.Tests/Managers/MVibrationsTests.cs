@@ -1,7 +1,8 @@
+using Engine.Platform;
 using Orvex.Core.ManagersCore;
 using Tarvel.AppManagers;
 using Tarvel.Configs;
-using Tarvel.Haptics;
+using Tarvel.Desktop.Platform;
 
 namespace Tarvel.Tests.Vibrations;
 
@@ -9,7 +10,7 @@ public class MVibrationsTests : TarvelTest
 {
     private static readonly Vibration Tick = new(10, 10, 0f);
 
-    private DesktopHaptics Haptics => Assert.IsType<DesktopHaptics>(DesktopHaptics.Of(Runtime));
+    private DesktopHaptics Haptics => Assert.IsType<DesktopHaptics>(Runtime.RequireService<IHaptics>());
 
     private IEnumerable<(int, int)> Played => Haptics.Played.Select(v => (v.DurationMs, v.Amplitude));
 

@@ -1,4 +1,5 @@
-using Tarvel.Haptics;
+using Engine.Platform;
+using Tarvel.Desktop.Platform;
 using Tarvel.Tests.Flow;
 using Tarvel.UI;
 
@@ -7,7 +8,7 @@ namespace Tarvel.Tests.Vibrations;
 public class VibrationFeedbackTests : FlowTest
 {
     private IEnumerable<(int, int)> Played =>
-        Assert.IsType<DesktopHaptics>(DesktopHaptics.Of(Runtime)).Played.Select(v => (v.DurationMs, v.Amplitude));
+        Assert.IsType<DesktopHaptics>(Runtime.RequireService<IHaptics>()).Played.Select(v => (v.DurationMs, v.Amplitude));
 
     [Fact]
     public void Every_ui_button_click_plays_the_click_tick()

@@ -1,4 +1,4 @@
-using Engine.Ads;
+using Engine.Platform;
 using Engine.UI;
 using Tarvel.UI;
 

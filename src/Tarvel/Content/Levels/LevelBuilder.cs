@@ -57,7 +57,7 @@ internal sealed class LevelBuilder
             var piece = _level.Platforms[i];
             var name = (piece.Shape == PieceShape.Ramp ? "Ramp_" : "Platform_") + (i + 1);
             var platform = Child(platforms, name, piece.Position, piece.Yaw);
-            platform.Layer = PhysicsLayers.Ground;
+            platform.Layer = GameLayers.Ground;
             var renderer = platform.AddComponent<MeshRenderer>();
             renderer.Mesh = _pieces[i].Mesh;
             renderer.SharedMaterials = [palette.Ground, palette.PlatformSide];
@@ -74,7 +74,7 @@ internal sealed class LevelBuilder
         outline.AddComponent<CompositeCollider2D>();
         level._collidersParent = Child(root, "Walls", Vector3.Zero, 0f).Transform;
         level._wallsThickness = WallsThickness;
-        level._wallsLayer = PhysicsLayers.Walls;
+        level._wallsLayer = GameLayers.Walls;
         level.GenerateWallsCollider();
 
         PlaceEnemies(root);
@@ -87,7 +87,7 @@ internal sealed class LevelBuilder
     {
         var finish = _level.Finish;
         var zone = Child(root, "FinishZone", finish.Position, finish.Yaw);
-        zone.Layer = PhysicsLayers.Finish;
+        zone.Layer = GameLayers.Finish;
         zone.AddComponent<RigidBody>().IsKinematic = true;
         var trigger = zone.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;

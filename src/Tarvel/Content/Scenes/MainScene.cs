@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Ads;
+using Engine.Platform;
 using Engine.Assets;
 using Engine.Audio;
 using Engine.Core;
@@ -19,7 +19,6 @@ using Tarvel.Configs;
 using Tarvel.Content.Art;
 using Tarvel.Content.Templates.Hazards;
 using Tarvel.Systems;
-using Tarvel.Haptics;
 using Tarvel.Utilities.AnimationCurves;
 using static Tarvel.Content.Scenes.SceneBuilding;
 using AppCoreBehaviour = Tarvel.AppCore.AppCore;
@@ -56,7 +55,6 @@ public static class MainScene
         {
             c.Transform.SetPositionAndRotation(new Vector3(0f, 12f, -9f), Rotations.Euler(50f, 0f, 0f));
         });
-        camera.SceneObject.AddComponent<CameraShake>();
         var light = Spawn<DirectionalLight>(runtime, "Directional Light", l =>
         {
             l.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Maths;
 using Engine.Physics;
+using Tarvel.Components;
 
 namespace Tarvel.Systems;
 
@@ -11,12 +12,12 @@ internal static class LooseCubes
     public const float PushStrength = 0.1f;
 
     /// <summary>
-    /// Knocks <paramref name="other"/> away from <paramref name="from"/> when it is a loose cube: a solid collider on the
-    /// cubes' layer that moves with a rigid body.
+    /// Knocks the cube that <paramref name="other"/> belongs to away from <paramref name="from"/>: a solid collider
+    /// whose object carries a loose cube with its rigid body.
     /// </summary>
     public static void Push(Collider other, Vector3 from)
     {
-        if (other.IsTrigger || other.Layer != PhysicsLayers.Cubes || other.AttachedRigidBody is not { } body) return;
+        if (other.IsTrigger || other.SceneObject.GetComponent<CDynamicCube>() is not { RB: { } body }) return;
         body.AddForce((body.Position - from).NormalizedOrZero() * PushStrength, ForceMode.Impulse);
     }
 }

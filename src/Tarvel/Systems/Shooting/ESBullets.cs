@@ -58,7 +58,7 @@ public sealed class ESBullets : OnEntitySystem
     private void Hit(Entity entity, CBullet bullet, SubscriptionBag hits, Collider other)
     {
         if (other.IsTrigger || other.SceneObject.GetComponent<CPlayer>() != null) return;
-        if (other.Layer == PhysicsLayers.Ground)
+        if (other.Layer == GameLayers.Ground)
         {
             Spend(entity, bullet, hits);
             SpawnEffect(bullet, bullet.HitFxPrefab);

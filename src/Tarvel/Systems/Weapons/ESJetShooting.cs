@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Particles;
 using Engine.Reactive;
+using Engine.Time;
 using Orvex.Core.ECS;
 using R3;
 using Tarvel.Components;
@@ -20,6 +21,8 @@ public sealed class ESJetShooting : OnEntitySystem
 
     /// <summary>Seconds from lighting until the jet deals damage.</summary>
     public const float DamageDelay = 0.2f;
+
+    private static readonly int DamageDelaySteps = (int)MathF.Round(DamageDelay / GameTime.PhysicsStep);
 
     private readonly List<Shooter> _shooters = new();
 
@@ -89,7 +92,18 @@ public sealed class ESJetShooting : OnEntitySystem
         jet.Active = fire;
         if (fire)
         {
-            Observable.Timer(TimeSpan.FromSeconds(DamageDelay), Runtime.GameTimeProvider).Subscribe(_ => jet.Enable()).AddTo(shooter.Shooting);
+            // counted in physics steps, where the burning happens, and announced at once rather than at the end of the
+            // frame, so the first burn comes exactly the delay after lighting
+            var time = Runtime.Time;
+            var burnsFrom = time.PhysicsStepCount + DamageDelaySteps;
+            FrameStreams.EveryPhysicsStep(Runtime)
+                .Where(_ => time.PhysicsStepCount >= burnsFrom)
+                .Take(1)
+                .Subscribe(jet, static (_, j) =>
+                {
+                    j.Enable();
+                    j.SceneObject.GetComponent<Entity>()?.UpdateRegistration();
+                }).AddTo(shooter.Shooting);
             var muzzle = shooter.Weapon.JetSourcePointT!;
             var jetT = jet.Transform;
             Observable.EveryUpdate(Runtime.FrameTiming)

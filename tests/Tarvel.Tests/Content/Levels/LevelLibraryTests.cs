@@ -74,7 +74,7 @@ public class LevelLibraryTests : TarvelTest
         Assert.Equal(2, level._platformsColliders.Count);
         Assert.All(level._platformsColliders, platform =>
         {
-            Assert.Equal(PhysicsLayers.Ground, platform.SceneObject.Layer);
+            Assert.Equal(GameLayers.Ground, platform.SceneObject.Layer);
             Assert.Equal([palette.Ground, palette.PlatformSide], platform.GetComponent<MeshRenderer>()!.SharedMaterials);
         });
 
@@ -83,13 +83,13 @@ public class LevelLibraryTests : TarvelTest
         Assert.True(trigger.IsTrigger);
         Assert.Equal(new Vector3(6f, 3f, 2f), trigger.Size);
         Assert.True(zone.GetComponent<RigidBody>()!.IsKinematic);
-        Assert.Equal(PhysicsLayers.Finish, zone.SceneObject.Layer);
+        Assert.Equal(GameLayers.Finish, zone.SceneObject.Layer);
         Assert.True(zone.SceneObject.GetComponentsInChildren<MeshRenderer>().Count >= 2, "the finish pad and arch are drawn");
 
         // the runway and the narrower ramp outline to 8 corners
         var walls = level._collidersParent!.Children;
         Assert.Equal(8, walls.Count);
-        Assert.All(walls, w => Assert.Equal(PhysicsLayers.Walls, w.SceneObject.Layer));
+        Assert.All(walls, w => Assert.Equal(GameLayers.Walls, w.SceneObject.Layer));
         Assert.All(walls, w => Assert.InRange(w.Position.Z, 50f, 66f));
         Assert.Empty(Errors);
     }
@@ -106,7 +106,7 @@ public class LevelLibraryTests : TarvelTest
         using var subscription = zone.ZoneCollider!.OnTriggerEnterAsObservable().Where(c => c.AttachedRigidBody != null).Subscribe(entered.Add);
         Host.Step();
 
-        var ground = LayerMask.FromLayer(PhysicsLayers.Ground);
+        var ground = LayerMask.FromLayer(GameLayers.Ground);
         Assert.True(Physics.Raycast(level.PlayerSpawnPointT!.Position + Vector3.UnitY * 3f, -Vector3.UnitY, 10f, ground, out var hit));
         Assert.Equal(0f, hit.Point.Y, 3);
         Assert.True(Physics.Raycast(new Vector3(0.5f, 5f, 63f), -Vector3.UnitY, 10f, ground, out hit));

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Logging;
 using Tarvel.Configs;
 using Tarvel.Content;
@@ -52,10 +53,13 @@ public class LevelPlayOrderTests : TarvelTest
     {
         var levels = CopyContent();
         foreach (var file in Directory.GetFiles(levels)) File.WriteAllText(file, File.ReadAllText(file).Replace("\"Platforms\"", "\"Platform\""));
-        var failure = Assert.Throws<InvalidDataException>(() => GameContent.Register(Runtime, _content));
+        GameContent.Register(Runtime, _content);
 
-        Assert.Equal("No level of LevelsConfig can be played (see the errors above); the game cannot start.", failure.Message);
-        Assert.Equal("[LevelLibrary]: " + failure.Message, Errors.Last());
+        var failure = BootFailure.Of(Runtime);
+        Assert.True(failure.HasFailed);
+        Assert.Equal("No level of LevelsConfig can be played: every level it lists failed its checks (the log names each finding).", failure.What);
+        Assert.Equal(Path.Combine(_content, "configs", "LevelsConfig.json"), failure.File);
+        Assert.Equal(failure.Message, Errors.Last());
         Assert.All(Errors.SkipLast(1), e => Assert.StartsWith("[LevelLibrary]: Level file 'Level", e));
     }
 

@@ -31,10 +31,25 @@ public class ShippedLevelsTests : TarvelTest
         HazardTemplates.Register(Runtime);
     }
 
+    private static IEnumerable<string> Names => Enumerable.Range(1, 20).Select(n => $"Level{n:00}");
+
     [Fact]
-    public void The_three_levels_load_without_a_fault()
+    public void The_twenty_levels_load_without_a_fault()
     {
-        Assert.Equal(["Level01", "Level02", "Level03"], LevelLibrary.Register(Runtime, LevelsFolder).Select(t => t.Name));
+        Assert.Equal(Names, LevelLibrary.Register(Runtime, LevelsFolder).Select(t => t.Name));
+        Assert.Empty(Errors);
+    }
+
+    public static TheoryData<string> AllLevels => new(Names);
+
+    /// <summary>Walls are built along the first outline only, so a level split into two outlines would leave one unwalled.</summary>
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Every_level_merges_into_one_outline(string name)
+    {
+        LevelLibrary.Register(Runtime, LevelsFolder);
+        var level = Runtime.Templates.Find(name)!.Instantiate(Vector3.Zero).GetComponent<LevelData>()!;
+        Assert.Equal(1, level._resultPolygonCollider2D!.SceneObject.GetComponent<CompositeCollider2D>()!.PathCount);
         Assert.Empty(Errors);
     }
 

@@ -41,7 +41,7 @@ public class WallGeneratorTests : TarvelTest
         walls.Transform.SetParent(root.Transform, false);
         level._collidersParent = walls.Transform;
         level._wallsThickness = Thickness;
-        level._wallsLayer = PhysicsLayers.Walls;
+        level._wallsLayer = GameLayers.Walls;
         return level;
     }
 
@@ -70,7 +70,7 @@ public class WallGeneratorTests : TarvelTest
             var a = outline[n - 1];
             var b = outline[n % 6];
             var wall = walls[n - 1];
-            Assert.Equal(PhysicsLayers.Walls, wall.Layer);
+            Assert.Equal(GameLayers.Walls, wall.Layer);
             AssertNear(new Vector3((a.X + b.X) / 2f, 0f, (a.Y + b.Y) / 2f), wall.Transform.Position);
             AssertNear(Vector3.Normalize(new Vector3(b.X - a.X, 0f, b.Y - a.Y)), wall.Transform.Forward);
             AssertNear(new Vector3(Thickness, 5f, Vector2.Distance(a, b)), wall.GetComponent<BoxCollider>()!.Size);

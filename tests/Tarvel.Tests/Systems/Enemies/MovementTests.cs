@@ -14,7 +14,7 @@ public class MovementTests : CombatTest
     public MovementTests()
     {
         AddSystem<ESEnemyMovement>();
-        var ground = new SceneObject("Ground") { Layer = PhysicsLayers.Ground };
+        var ground = new SceneObject("Ground") { Layer = GameLayers.Ground };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         var box = ground.AddComponent<BoxCollider>();
         box.Size = new Vector3(60f, 1f, 60f);

@@ -56,7 +56,7 @@ public class RoundEndTests : TarvelTest
 
     private SceneObject FinishZone(Vector3 position)
     {
-        var zone = new SceneObject("FinishZone", false) { Layer = PhysicsLayers.Finish };
+        var zone = new SceneObject("FinishZone", false) { Layer = GameLayers.Finish };
         zone.Transform.Position = position;
         zone.AddComponent<RigidBody>().IsKinematic = true;
         var trigger = zone.AddComponent<BoxCollider>();
@@ -72,7 +72,7 @@ public class RoundEndTests : TarvelTest
 
     private static SceneObject Enemy(Vector3 position)
     {
-        var enemy = new SceneObject("Enemy", false) { Layer = PhysicsLayers.Enemies };
+        var enemy = new SceneObject("Enemy", false) { Layer = GameLayers.Enemies };
         enemy.Transform.Position = position;
         enemy.AddComponent<RigidBody>();
         enemy.AddComponent<CapsuleCollider>().Center = new Vector3(0f, 1f, 0f);

@@ -31,13 +31,13 @@ public class BulletsTests : BulletWeaponTest
     {
         var place = new Vector3(0f, 0f, 5.6f);
         if (kind is "enemy" or "other group") return Listened(Target(place.X, place.Z, kind == "enemy" ? 0 : 1, kind)).SceneObject;
-        var thing = new SceneObject(kind) { Layer = kind == "ground" ? PhysicsLayers.Ground : PhysicsLayers.Walls };
+        var thing = new SceneObject(kind) { Layer = kind == "ground" ? GameLayers.Ground : GameLayers.Walls };
         thing.Transform.Position = place + new Vector3(0f, 1f, 0f);
         var part = thing;
         if (kind == "enemy's arm")
         {
             Listened(thing.AddComponent<CShootingTarget>());
-            part = new SceneObject("Arm") { Layer = PhysicsLayers.Enemies };
+            part = new SceneObject("Arm") { Layer = GameLayers.Enemies };
             part.Transform.SetParent(thing.Transform, false);
         }
         part.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 0.4f);
@@ -132,20 +132,19 @@ public class BulletsTests : BulletWeaponTest
         Assert.Empty(Bullets);
     }
 
-    [Fact]
-    public void A_bullet_knocks_a_loose_cube_away_and_flies_on()
+    /// <summary>What counts is the cube component, not the layer the box is on.</summary>
+    [Theory]
+    [InlineData(GameLayers.Cubes, true, true)]
+    [InlineData(GameLayers.Walls, true, true)]
+    [InlineData(GameLayers.Cubes, false, false)]
+    public void A_bullet_knocks_a_box_away_when_it_is_a_loose_cube_and_flies_on(int layer, bool cube, bool knocked)
     {
-        var cube = new SceneObject("Cube") { Layer = PhysicsLayers.Cubes };
-        cube.Transform.Position = new Vector3(0f, 1.2f, 4.6f);
-        cube.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
-        var body = cube.AddComponent<RigidBody>();
-        body.Mass = 0.5f;
-        body.UseGravity = false;
+        var body = LooseBox(new Vector3(0f, 1.2f, 4.6f), layer, cube);
         FireAtTheFarEnd();
         Host.StepSeconds(0.5);
         Assert.Equal(0f, body.Velocity.X, 1e-3f);
-        Assert.Equal(0.2f, body.Velocity.Length(), 0.01f);
-        Assert.True(body.Velocity.Z > 0.19f);
+        Assert.Equal(knocked ? 0.2f : 0f, body.Velocity.Length(), 0.01f);
+        if (knocked) Assert.True(body.Velocity.Z > 0.19f);
         Assert.Equal(0, Out(HitFx));
         Assert.Single(Bullets);
     }

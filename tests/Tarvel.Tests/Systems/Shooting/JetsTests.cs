@@ -112,13 +112,14 @@ public class JetsTests : WeaponsTest
         Assert.True(Particles() > 0);
 
         Player.Transform.Position = new Vector3(0.2f, 0f, 0f);
-        Host.StepSeconds(ESJetShooting.DamageDelay - 0.04);
+        var delaySteps = (int)MathF.Round(ESJetShooting.DamageDelay / Runtime.Time.FixedDeltaTime);
+        // up to the last physics step before the delay is over
+        Assert.True(Host.StepUntil(() => Runtime.Time.PhysicsStepCount - lit == delaySteps - 1, 30));
         Assert.Equal(Muzzle.Position, _weapon.CurrentJet!.Position);
         Assert.Empty(_shots);
         Host.StepSeconds(1.1);
-        // the jet joins the damage system a frame or two after its component is enabled
         var first = _shots[0].Step;
-        Assert.InRange(first - lit, 10, 13);
+        Assert.Equal(delaySteps, first - lit);
         Assert.All(_shots, s => Assert.Equal(1f, s.Damage, 1e-5f));
         Assert.Equal(50, _shots.Count(s => s.Step < first + 50));
     }
@@ -162,28 +163,27 @@ public class JetsTests : WeaponsTest
         Assert.Equal(0f, Damage("Holder"));
     }
 
-    [Fact]
-    public void A_lit_jet_knocks_a_cube_entering_it_away_from_the_player()
+    /// <summary>What counts is the cube component, not the layer the box is on.</summary>
+    [Theory]
+    [InlineData(GameLayers.Cubes, true, true)]
+    [InlineData(PhysicsLayers.Default, true, true)]
+    [InlineData(GameLayers.Cubes, false, false)]
+    public void A_lit_jet_knocks_a_box_entering_it_away_from_the_player_when_it_is_a_loose_cube(int layer, bool cube, bool knocked)
     {
         Aim(Target(0f, 3f));
         Host.StepSeconds(0.3);
-        var cube = new SceneObject("Cube") { Layer = PhysicsLayers.Cubes };
-        cube.Transform.Position = new Vector3(3f, 1.2f, 4.5f);
-        cube.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
-        var body = cube.AddComponent<RigidBody>();
-        body.UseGravity = false;
-        body.Mass = 0.5f;
+        var body = LooseBox(new Vector3(3f, 1.2f, 4.5f), layer, cube, 0.5f);
         body.Velocity = new Vector3(-3f, 0f, 0f);
         Host.StepSeconds(1);
         var knock = body.Velocity - new Vector3(-3f, 0f, 0f);
-        Assert.Equal(0.2f, knock.Length(), 0.01f);
+        Assert.Equal(knocked ? 0.2f : 0f, knock.Length(), 0.01f);
         // from the player's feet to where the cube meets the side of the jet
-        Assert.True(Vector3.Dot(Vector3.Normalize(knock), Vector3.Normalize(new Vector3(1f, 1.2f, 4.5f))) > 0.99f);
+        if (knocked) Assert.True(Vector3.Dot(Vector3.Normalize(knock), Vector3.Normalize(new Vector3(1f, 1.2f, 4.5f))) > 0.99f);
     }
 
     private static Transform Part(Transform parent, string name)
     {
-        var part = new SceneObject(name) { Layer = PhysicsLayers.Enemies };
+        var part = new SceneObject(name) { Layer = GameLayers.Enemies };
         part.Transform.SetParent(parent, false);
         part.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.4f, 0.4f);
         part.AddComponent<RigidBody>().IsKinematic = true;

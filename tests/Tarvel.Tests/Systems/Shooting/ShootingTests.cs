@@ -18,7 +18,7 @@ public class ShootingTests : CombatTest
         AddSystem<ESOnShot>();
         _shooter = Player.SceneObject.AddComponent<CShooter>();
         _shooter.ShootingRange = 10f;
-        _shooter.WallsMask = LayerMask.GetMask("Walls");
+        _shooter.WallsMask = LayerMask.FromLayer(GameLayers.Walls);
     }
 
     private static CShootingTarget Target(float x, float z, int group = 0, string name = "Target")
@@ -59,10 +59,10 @@ public class ShootingTests : CombatTest
     }
 
     [Theory]
-    [InlineData(false, 3f, PhysicsLayers.Walls, true)]
-    [InlineData(true, 3f, PhysicsLayers.Walls, false)]
+    [InlineData(false, 3f, GameLayers.Walls, true)]
+    [InlineData(true, 3f, GameLayers.Walls, false)]
     [InlineData(true, 3f, PhysicsLayers.Default, true)]
-    [InlineData(true, 0.8f, PhysicsLayers.Walls, true)]
+    [InlineData(true, 0.8f, GameLayers.Walls, true)]
     public void Walls_of_the_mask_hide_targets_behind_them_when_walls_are_checked(bool checkWalls, float wallHeight, int layer, bool seen)
     {
         _shooter.CheckWalls = checkWalls;

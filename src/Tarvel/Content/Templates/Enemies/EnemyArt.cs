@@ -12,7 +12,11 @@ internal sealed class EnemyArt
     {
         RunnerSkin = Lit("RunnerSkin", new Color(0.9f, 0.3f, 0.22f), 0.3f);
         BruteSkin = Lit("BruteSkin", new Color(0.5f, 0.26f, 0.72f), 0.35f);
+        ImpSkin = Lit("ImpSkin", new Color(0.55f, 0.85f, 0.2f), 0.35f);
+        OgreSkin = Lit("OgreSkin", new Color(0.32f, 0.5f, 0.34f), 0.25f);
+        BossSkin = Lit("BossSkin", new Color(0.62f, 0.08f, 0.12f), 0.4f);
         Armour = Lit("EnemyArmour", new Color(0.22f, 0.2f, 0.26f), 0.6f);
+        Gold = Lit("EnemyGold", new Color(0.98f, 0.74f, 0.16f), 0.8f);
         Horn = Lit("EnemyHorn", new Color(0.95f, 0.9f, 0.78f), 0.4f);
         Damaged = Lit("EnemyDamaged", new Color(1f, 0.85f, 0.8f), 0.1f);
         Eyes = new Material("EnemyEyes", Shader.Emissive) { Color = new Color(1f, 0.95f, 0.3f) };
@@ -26,7 +30,13 @@ internal sealed class EnemyArt
 
     public Material RunnerSkin { get; }
     public Material BruteSkin { get; }
+    public Material ImpSkin { get; }
+    public Material OgreSkin { get; }
+    public Material BossSkin { get; }
     public Material Armour { get; }
+
+    /// <summary>The boss's crown and trim.</summary>
+    public Material Gold { get; }
     public Material Horn { get; }
 
     /// <summary>What the wounded parts of an enemy turn into after the first hit.</summary>

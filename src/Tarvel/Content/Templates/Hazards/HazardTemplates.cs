@@ -43,7 +43,7 @@ public static class HazardTemplates
     private static void BuildBarrel(SceneObject root)
     {
         var art = HazardArt.Of(root.Runtime);
-        root.Layer = PhysicsLayers.Barrels;
+        root.Layer = GameLayers.Barrels;
         root.AddComponent<RigidBody>().IsKinematic = true;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = BarrelRadius;
@@ -72,7 +72,7 @@ public static class HazardTemplates
     private static void BuildCube(SceneObject root)
     {
         var art = HazardArt.Of(root.Runtime);
-        root.Layer = PhysicsLayers.Cubes;
+        root.Layer = GameLayers.Cubes;
         var body = root.AddComponent<RigidBody>();
         body.Mass = 0.6f;
         var box = root.AddComponent<BoxCollider>();
@@ -91,7 +91,7 @@ public static class HazardTemplates
     private static void BuildMoney(SceneObject root)
     {
         var art = HazardArt.Of(root.Runtime);
-        root.Layer = PhysicsLayers.Money;
+        root.Layer = GameLayers.Money;
         root.AddComponent<RigidBody>().IsKinematic = true;
         var trigger = root.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;

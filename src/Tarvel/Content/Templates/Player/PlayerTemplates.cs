@@ -32,7 +32,7 @@ public static class PlayerTemplates
     private static void BuildPlayer(SceneObject root)
     {
         var art = PlayerArt.Of(root.Runtime);
-        root.Layer = PhysicsLayers.Player;
+        root.Layer = GameLayers.Player;
         var body = root.AddComponent<RigidBody>();
         body.Mass = 1f;
         var capsule = root.AddComponent<CapsuleCollider>();
@@ -53,7 +53,7 @@ public static class PlayerTemplates
         shooter.TargetGroupsIndexes.Add(0);
         shooter.ShootingRange = 14f;
         shooter.CheckWalls = false;
-        shooter.WallsMask = LayerMask.FromLayer(PhysicsLayers.Walls);
+        shooter.WallsMask = LayerMask.FromLayer(GameLayers.Walls);
         root.AddComponent<CHealth>().MaxHealth = 100f;
 
         var model = ModelParts.Pivot(root.Transform, "Model", Vector3.Zero);

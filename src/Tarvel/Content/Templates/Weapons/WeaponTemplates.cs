@@ -51,7 +51,7 @@ public static class WeaponTemplates
 
     private static void BuildBullet(SceneObject root, AmmoLook look, ObjectTemplate fizzle)
     {
-        root.Layer = PhysicsLayers.Bullets;
+        root.Layer = GameLayers.Bullets;
         var body = root.AddComponent<RigidBody>();
         body.Mass = 0.05f;
         body.UseGravity = false;
@@ -119,7 +119,7 @@ public static class WeaponTemplates
     /// </summary>
     private static void BuildJet(SceneObject root, AmmoLook look)
     {
-        root.Layer = PhysicsLayers.Jets;
+        root.Layer = GameLayers.Jets;
         var body = root.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.UseGravity = false;

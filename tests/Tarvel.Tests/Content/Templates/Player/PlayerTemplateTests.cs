@@ -54,7 +54,7 @@ public class PlayerTemplateTests : TarvelTest
         var capsule = player.GetComponent<CapsuleCollider>()!;
         Assert.False(capsule.IsTrigger);
         Assert.Equal(capsule.Height / 2f, capsule.Center.Y, 1e-4f);
-        Assert.All(Hierarchy(player), o => Assert.Equal(PhysicsLayers.Player, o.Layer));
+        Assert.All(Hierarchy(player), o => Assert.Equal(GameLayers.Player, o.Layer));
 
         var shooter = player.GetComponent<CShooter>()!;
         Assert.Equal([0], shooter.TargetGroupsIndexes);

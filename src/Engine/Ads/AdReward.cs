@@ -1,4 +1,0 @@
-namespace Engine.Ads;
-
-/// <summary>What a rewarded advertisement granted once it was watched to its end.</summary>
-public readonly record struct AdReward(string Label, int Amount);

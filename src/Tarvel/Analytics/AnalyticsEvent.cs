@@ -1,4 +1,0 @@
-namespace Tarvel.Analytics;
-
-/// <summary>One reported event as the analytics service keeps it until it is sent.</summary>
-public sealed record AnalyticsEvent(string Name, IReadOnlyList<KeyValuePair<string, object>> Parameters, DateTimeOffset Timestamp);
