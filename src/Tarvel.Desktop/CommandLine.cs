@@ -59,6 +59,9 @@ public sealed class CommandLine
 
     public int WindowHeight { get; private set; } = DefaultWindowHeight;
 
+    /// <summary>The window plays a tall phone with a camera notch and a home bar, which the game keeps clear of.</summary>
+    public bool Notch { get; private set; }
+
     /// <summary>Full path of the PNG file to write once the window has drawn its first frames.</summary>
     public string? Screenshot { get; private set; }
 
@@ -97,6 +100,8 @@ public sealed class CommandLine
             (o, v) => o.Screenshots = v, Needs.Window | Needs.Game),
         Value("--window", "WxH", $"Size of the window in pixels, each side {MinWindowSide} to {MaxWindowSide} (default {DefaultWindowWidth}x{DefaultWindowHeight}).",
             ParseSize, (o, v) => (o.WindowWidth, o.WindowHeight) = v, Needs.Window),
+        Flag("--notch", "Play a tall phone in the window: a camera notch at the top and a home bar at the bottom, which the game keeps clear of.",
+            o => o.Notch = true, Needs.Window),
         Value("--screenshot", "PATH", $"Write the window to the PNG file PATH after its first {Program.ScreenshotAfterFrames} frames.",
             ParsePngPath, (o, v) => o.Screenshot = v, Needs.Window),
         Flag("--test-scene", "Show the engine's test scene in place of the game.", o => o.TestScene = true),

@@ -69,7 +69,7 @@ public static class Program
         using var runtime = new EngineRuntime(new EngineOptions { DataFolder = options.DataDir, Product = Product.Identity, Seed = options.Seed });
         using var window = new DesktopWindow(runtime, new WindowOptions
         {
-            Width = options.WindowWidth, Height = options.WindowHeight, Title = runtime.App.ProductName,
+            Width = options.WindowWidth, Height = options.WindowHeight, Title = runtime.App.ProductName, SimulatedNotch = options.Notch,
         });
         if (!window.IsOpen)
         {

@@ -95,6 +95,7 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "Option '--screenshot' needs a value")]
     [InlineData("--headless --window 540x960", "Option '--window' needs the window; it does not go with '--headless'")]
     [InlineData("--screenshot a.png --headless", "Option '--screenshot' needs the window")]
+    [InlineData("--headless --notch", "Option '--notch' needs the window")]
     [InlineData("--rounds", "Option '--rounds' needs a value")]
     [InlineData("--rounds 0", "whole number of at least 1, not '0'")]
     [InlineData("--rounds -2", "not '-2'")]

@@ -18,16 +18,21 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>The density desktops take for a monitor at 100 % scale.</summary>
     public const float DesktopDpi = 96f;
 
+    /// <summary>Pixels from top to bottom of the phone that <see cref="ScreenInsets.NotchedPhone"/> describes.</summary>
+    public const int NotchedPhoneHeight = 2340;
+
     private readonly EngineRuntime _runtime;
     private readonly List<string> _pendingCaptures = new();
     private readonly RaylibRenderer? _renderer;
     private readonly DesktopConsoleView? _console;
+    private readonly bool _simulatedNotch;
     private int _appliedFrameRate = int.MinValue;
     private bool _open;
 
     public DesktopWindow(EngineRuntime runtime, WindowOptions options)
     {
         _runtime = runtime;
+        _simulatedNotch = options.SimulatedNotch;
         using (var display = new DisplayProbe())
         {
             if (!display.Available)
@@ -74,6 +79,7 @@ public sealed class DesktopWindow : IDisposable
         UpdateScreen();
         RL.BeginDrawing();
         _runtime.RunFrame(delta);
+        if (_simulatedNotch) DrawNotch();
         _console?.Draw(delta);
         if (_pendingCaptures.Count > 0) WriteCaptures();
         RL.EndDrawing();
@@ -100,6 +106,34 @@ public sealed class DesktopWindow : IDisposable
         var height = RL.GetScreenHeight();
         if (width > 0 && height > 0 && (width != screen.Width || height != screen.Height)) screen.SetResolution(width, height);
         screen.Dpi = DesktopDpi * RL.GetWindowScaleDPI().X;
+        if (_simulatedNotch) screen.SafeAreaInsets = NotchInsets(screen.Height);
+    }
+
+    /// <summary>The notched phone's insets, scaled to a screen <paramref name="height"/> pixels tall.</summary>
+    public static ScreenInsets NotchInsets(int height)
+    {
+        var phone = ScreenInsets.NotchedPhone;
+        var scale = height / (float)NotchedPhoneHeight;
+        return new ScreenInsets(0, 0, (int)MathF.Round(phone.Top * scale), (int)MathF.Round(phone.Bottom * scale));
+    }
+
+    /// <summary>The camera notch hanging from the top edge and the home bar above the bottom edge, as a phone shows them.</summary>
+    private void DrawNotch()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var width = RL.GetScreenWidth();
+        var height = RL.GetScreenHeight();
+        var insets = NotchInsets(height);
+        var notchWidth = width * 0.52f;
+        var notchHeight = insets.Top * 0.62f;
+        // taller than it shows, so that only its lower corners are round
+        RL.DrawRectangleRounded(new Rectangle((width - notchWidth) / 2f, -notchHeight, notchWidth, notchHeight * 2f), 0.6f, 12,
+            Raylib_cs.Color.Black);
+        var barWidth = width * 0.36f;
+        var barHeight = MathF.Max(3f, insets.Bottom * 0.13f);
+        var barY = height - insets.Bottom * 0.45f - barHeight / 2f;
+        RL.DrawRectangleRounded(new Rectangle((width - barWidth) / 2f, barY, barWidth, barHeight), 1f, 8, new Raylib_cs.Color(20, 20, 24, 210));
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void ApplyFrameRate()

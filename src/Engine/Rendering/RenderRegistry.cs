@@ -4,7 +4,7 @@ using Engine.Particles;
 namespace Engine.Rendering;
 
 /// <summary>
-/// What one engine has to draw: its cameras, lights, renderers and particle systems that are enabled and active, each
+/// What one engine has to draw: its cameras, lights, renderers, particle systems and blob shadows that are enabled and active, each
 /// list in the order they were enabled. Backends walk these lists by index every frame.
 /// </summary>
 public sealed class RenderRegistry
@@ -14,6 +14,7 @@ public sealed class RenderRegistry
     private readonly List<MeshRenderer> _meshRenderers = new();
     private readonly List<SpriteRenderer> _spriteRenderers = new();
     private readonly List<ParticleSystem> _particleSystems = new();
+    private readonly List<BlobShadow> _blobShadows = new();
 
     public static RenderRegistry Of(EngineRuntime runtime) => runtime.GetOrAddService(static _ => new RenderRegistry());
 
@@ -27,6 +28,8 @@ public sealed class RenderRegistry
     public IReadOnlyList<SpriteRenderer> SpriteRenderers => _spriteRenderers;
 
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
+
+    public IReadOnlyList<BlobShadow> BlobShadows => _blobShadows;
 
     internal void Add(Camera camera) => _cameras.Add(camera);
 
@@ -47,4 +50,8 @@ public sealed class RenderRegistry
     internal void Add(ParticleSystem system) => _particleSystems.Add(system);
 
     internal void Remove(ParticleSystem system) => _particleSystems.Remove(system);
+
+    internal void Add(BlobShadow shadow) => _blobShadows.Add(shadow);
+
+    internal void Remove(BlobShadow shadow) => _blobShadows.Remove(shadow);
 }

@@ -3,6 +3,7 @@ using Engine.Reactive;
 using Engine.Tasks;
 using Engine.UI;
 using Orvex.Core.ManagersCore;
+using Engine.Time;
 using R3;
 
 namespace Orvex.Modules.Input;
@@ -67,7 +68,9 @@ public sealed class MInput : Manager<MInput>
     private readonly ObservableValue<Vector2> _pointerPositionTimeAgo = new(Vector2.Zero);
     private readonly SubscriptionBag _horizontalSwipeWatcher = new();
     private readonly SubscriptionBag _verticalSwipeWatcher = new();
-    private readonly SubscriptionBag _pointerMovementTimer = new();
+    private readonly Queue<(double Due, Vector2 Position)> _lookBacks = new();
+    private ClockWait? _lookBackWait;
+    private ClockWait? _pointerMovementEnd;
 
     public bool StaticJoystickUsePresetAnchorPosition => _usePresetAnchorPosition;
 
@@ -97,7 +100,7 @@ public sealed class MInput : Manager<MInput>
     {
         _horizontalSwipeWatcher.Clear();
         _verticalSwipeWatcher.Clear();
-        _pointerMovementTimer.Clear();
+        _pointerMovementEnd?.Stop();
     }
 
     private PointerEvents? PointerSource()
@@ -153,10 +156,15 @@ public sealed class MInput : Manager<MInput>
         }).AddTo(LifetimeDisposables);
 
         // each drag position becomes the look-back position this many seconds later
-        events.Drag.SelectMany(e => Observable.Timer(TimeSpan.FromSeconds(_pointerPositionTimeAgoTime), Runtime.GameTimeProvider)
-                .Select(_ => e.Position))
-            .Subscribe(position => _pointerPositionTimeAgo.Value = position)
-            .AddTo(LifetimeDisposables);
+        var lookBack = _lookBackWait ??= Runtime.GameTimeProvider.CreateWait(ShowLookBacks);
+        events.Drag.Subscribe(e =>
+        {
+            var due = Runtime.GameTimeProvider.DueIn(_pointerPositionTimeAgoTime);
+            _lookBacks.Enqueue((due, e.Position));
+            if (!lookBack.IsRunning) lookBack.StartAt(due);
+        }).AddTo(LifetimeDisposables);
+        Disposable.Create(this, static self => self._lookBacks.Clear()).AddTo(LifetimeDisposables);
+        Disposable.Create(lookBack, static wait => wait.Stop()).AddTo(LifetimeDisposables);
 
         events.Drag.Subscribe(e => RecogniseSwipes(e.Position)).AddTo(LifetimeDisposables);
 
@@ -187,6 +195,14 @@ public sealed class MInput : Manager<MInput>
             _horizontalSwipeWatcher.Clear();
             _verticalSwipeWatcher.Clear();
         }).AddTo(LifetimeDisposables);
+    }
+
+    /// <summary>Each drag position becomes the look-back position once its delay is over, in the order they came.</summary>
+    private void ShowLookBacks()
+    {
+        var now = Runtime.GameTimeProvider.Now;
+        while (_lookBacks.Count > 0 && now + 1e-9 >= _lookBacks.Peek().Due) _pointerPositionTimeAgo.Value = _lookBacks.Dequeue().Position;
+        if (_lookBacks.Count > 0) _lookBackWait!.StartAt(_lookBacks.Peek().Due);
     }
 
     private void WatchFromLookBack(Action check, SubscriptionBag bag) =>
@@ -285,10 +301,8 @@ public sealed class MInput : Manager<MInput>
         {
             CurrentPointerMovement.Value = e.Position - remembered;
             remembered = e.Position;
-            _pointerMovementTimer.Clear();
-            Observable.Timer(TimeSpan.FromMilliseconds(10), Runtime.GameTimeProvider)
-                .Subscribe(_ => CurrentPointerMovement.Value = Vector2.Zero)
-                .AddTo(_pointerMovementTimer);
+            _pointerMovementEnd ??= Runtime.GameTimeProvider.CreateWait(() => CurrentPointerMovement.Value = Vector2.Zero);
+            _pointerMovementEnd.Start(0.01);
         }).AddTo(LifetimeDisposables);
         events.PointerUp.Subscribe(_ => CurrentPointerMovement.Value = Vector2.Zero).AddTo(LifetimeDisposables);
     }

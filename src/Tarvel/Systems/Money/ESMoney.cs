@@ -11,6 +11,7 @@ using R3;
 using Tarvel.AppManagers;
 using Tarvel.Components;
 using Tarvel.Utilities.AnimationCurves;
+using Tarvel.Utilities;
 
 namespace Tarvel.Systems;
 
@@ -97,7 +98,7 @@ public sealed class ESMoney : OnEntitySystem
 
     private void Collect(CMoney money)
     {
-        if (_game != null) _game.AdditionalRoundReward.Value += money.MoneyAmount;
+        if (_game != null) _game.AdditionalRoundReward.Value = Counters.Add(_game.AdditionalRoundReward.Value, money.MoneyAmount);
         var position = money.Transform.Position;
         if (money.PickUpFxPrefab != null) _pool?.Spawn(money.PickUpFxPrefab, position, Quaternion.Identity);
         GiveBack(money.SceneObject);

@@ -18,7 +18,7 @@ internal sealed class EnemyArt
         Armour = Lit("EnemyArmour", new Color(0.22f, 0.2f, 0.26f), 0.6f);
         Gold = Lit("EnemyGold", new Color(0.98f, 0.74f, 0.16f), 0.8f);
         Horn = Lit("EnemyHorn", new Color(0.95f, 0.9f, 0.78f), 0.4f);
-        Damaged = Lit("EnemyDamaged", new Color(1f, 0.85f, 0.8f), 0.1f);
+        Damaged = Lit("EnemyDamaged", new Color(0.72f, 0.16f, 0.2f), 0.15f);
         Eyes = new Material("EnemyEyes", Shader.Emissive) { Color = new Color(1f, 0.95f, 0.3f) };
         Eyes.SetColor(Material.EmissionColorProperty, new Color(1f, 0.85f, 0.1f));
 

@@ -68,6 +68,7 @@ public static class EnemyTemplates
         looks.ScaleStepsCount = design.ScaleStepsCount;
         looks.DamagedMaterial = art.Damaged;
         looks.AffectedObjects = body(view, art);
+        Shadow(view, design.Radius * 1.6f);
 
         root.AddComponent<CEnemy>().MoneySpawnPosT = Pivot(root.Transform, "MoneySpawnPos", Vector3.Zero);
         root.AddComponent<CEnemyActivation>().ActivationRadius = design.ActivationRadius;
