@@ -113,7 +113,7 @@ internal sealed class DesktopRun : IDisposable
             Console.Error.WriteLine(message);
             exit = 1;
         }
-        if (_options.Report is { } report) RunReport.Write(report, _runtime, rounds, _log, _perf);
+        if (_options.Report is { } report) RunReport.Write(report, _runtime, rounds, _log, _perf, _rounds?.MenuShownAfter);
         return exit;
     }
 

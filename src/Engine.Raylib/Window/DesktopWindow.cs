@@ -24,7 +24,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly EngineRuntime _runtime;
     private readonly List<string> _pendingCaptures = new();
     private readonly RaylibRenderer? _renderer;
-    private readonly DesktopConsoleView? _console;
+    private readonly RaylibConsoleView? _console;
     private readonly bool _simulatedNotch;
     private int _appliedFrameRate = int.MinValue;
     private bool _open;
@@ -51,7 +51,7 @@ public sealed class DesktopWindow : IDisposable
         runtime.Renderer = _renderer;
         runtime.InputSource = new RaylibInputSource();
         if (runtime.GetService<IAudioDevice>() == null) runtime.SetService<IAudioDevice>(new RaylibAudioDevice());
-        _console = new DesktopConsoleView(runtime.Log, _renderer.Fonts);
+        _console = new RaylibConsoleView(_renderer.Fonts);
         DebugConsole.Of(runtime).AttachView(_console);
         UpdateScreen();
     }
@@ -80,7 +80,7 @@ public sealed class DesktopWindow : IDisposable
         RL.BeginDrawing();
         _runtime.RunFrame(delta);
         if (_simulatedNotch) DrawNotch();
-        _console?.Draw(delta);
+        _console?.Draw();
         if (_pendingCaptures.Count > 0) WriteCaptures();
         RL.EndDrawing();
     }

@@ -8,6 +8,9 @@ public sealed class AppSettings
 
     public bool MultiTouchEnabled { get; set; } = true;
 
+    /// <summary>The host has a keyboard (a desktop), so hints may name keys.</summary>
+    public bool HasKeyboard { get; set; }
+
     /// <summary>True in development builds; a release build sets it false at start-up.</summary>
     public bool IsDebugBuild { get; set; } =
 #if DEBUG
