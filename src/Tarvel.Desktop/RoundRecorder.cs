@@ -85,6 +85,7 @@ internal sealed class RoundRecorder : IDisposable
             round.Ammo = player.CurrentAmmoType.Value.ToString();
         }
         round.Won = victory;
+        round.Fingerprint = StateFingerprint.Take();
         round.Seconds = _runtime.Time.FrameTime - round.StartedAt;
         var level = Managers.Resolve<MData>()?.Level.Value ?? round.Level;
         var levelReward = Managers.Resolve<MConfig>()?.Levels.GetRoundReward(level) ?? 0;

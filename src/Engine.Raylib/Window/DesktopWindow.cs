@@ -69,8 +69,17 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Set once a screenshot could not be written (the log says which).</summary>
     public bool CaptureFailed { get; private set; }
 
-    /// <summary>Runs one engine frame; the renderer draws between the start and end of the window's drawing.</summary>
-    public void RunFrame()
+    /// <summary>
+    /// Whether the engine's screen follows the window's size and density (the default); a host that sets the screen
+    /// itself, say to play a recorded run again, switches this off.
+    /// </summary>
+    public bool ScreenFollowsWindow { get; set; } = true;
+
+    /// <summary>
+    /// Runs one engine frame; the renderer draws between the start and end of the window's drawing. The frame lasts
+    /// <paramref name="realSeconds"/> when given, otherwise as long as the window's last frame really took.
+    /// </summary>
+    public void RunFrame(double? realSeconds = null)
     {
         if (!_open) throw new InvalidOperationException("The window is not open.");
         ApplyFrameRate();
@@ -78,7 +87,7 @@ public sealed class DesktopWindow : IDisposable
         var delta = RL.GetFrameTime();
         UpdateScreen();
         RL.BeginDrawing();
-        _runtime.RunFrame(delta);
+        _runtime.RunFrame(realSeconds ?? delta);
         if (_simulatedNotch) DrawNotch();
         _console?.Draw();
         if (_pendingCaptures.Count > 0) WriteCaptures();
@@ -101,6 +110,7 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Tells the engine's screen the window's size in pixels and the desktop's density.</summary>
     private void UpdateScreen()
     {
+        if (!ScreenFollowsWindow) return;
         var screen = Screen.Of(_runtime);
         var width = RL.GetScreenWidth();
         var height = RL.GetScreenHeight();
