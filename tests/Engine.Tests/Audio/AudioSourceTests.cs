@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Core;
 using Engine.Logging;
+using TestKit;
 
 namespace Engine.Tests.Audio;
 
