@@ -119,9 +119,12 @@ public sealed class PreferenceStore : IDisposable
         if (!File.Exists(FilePath)) return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         try
         {
-            return PreferenceFile.Read(File.ReadAllBytes(FilePath));
+            var problems = new List<string>();
+            var values = PreferenceFile.Read(File.ReadAllBytes(FilePath), problems);
+            foreach (var problem in problems) _runtime.Log.Error($"{Prefix}in \"{FilePath}\" {problem}.");
+            return values;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             MoveAside(e.Message);
             return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);

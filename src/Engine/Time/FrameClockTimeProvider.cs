@@ -22,6 +22,21 @@ public sealed class FrameClockTimeProvider : TimeProvider
 
     public override long GetTimestamp() => (long)(_clock() * TimeSpan.TicksPerSecond);
 
+    /// <summary>Seconds on this provider's clock now.</summary>
+    public double Now => _clock();
+
+    /// <summary>
+    /// When a timer of <paramref name="seconds"/> started now ends on this clock: timers count in whole ticks, so a
+    /// wait and a timer of one length end on one frame.
+    /// </summary>
+    public double DueIn(double seconds) => _clock() + Math.Max(0d, TimeSpan.FromSeconds(seconds).TotalSeconds);
+
+    /// <summary>
+    /// A wait that can be started again and again without making garbage: it calls <paramref name="elapsed"/> once
+    /// each time its time has run out, from the frame loop where this provider's timers fire.
+    /// </summary>
+    public ClockWait CreateWait(Action elapsed) => new(this, _runner, elapsed);
+
     public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
     {
         var timer = new FrameTimer(this, callback, state);

@@ -5,6 +5,7 @@ using Engine.Scenes;
 using Engine.Tasks;
 using Orvex.Core.ManagersCore;
 using Tarvel.AppManagers;
+using Tarvel.Utilities;
 
 namespace Tarvel.Dev;
 
@@ -54,8 +55,8 @@ public sealed class DevOptions : INotifyOptionChanged, INotifyPropertyChanged
         set
         {
             if (Managers.Resolve<MData>() is not { } data) return;
-            data.Level.Value = value;
-            data.LevelIndicator.Value = value;
+            data.Level.Value = Math.Max(0, value);
+            data.LevelIndicator.Value = data.Level.Value;
         }
     }
 
@@ -64,10 +65,10 @@ public sealed class DevOptions : INotifyOptionChanged, INotifyPropertyChanged
     public void WinRound() => Events.WinConditionReached.Fire();
 
     [Category(DevPanel)]
-    public AsyncTask LaunchNextLevel() => LaunchLevel(level => level + 1);
+    public AsyncTask LaunchNextLevel() => LaunchLevel(Counters.Next);
 
     [Category(DevPanel)]
-    public AsyncTask LaunchPreviousLevel() => LaunchLevel(level => Math.Max(0, level - 1));
+    public AsyncTask LaunchPreviousLevel() => LaunchLevel(Counters.Previous);
 
     /// <summary>Tells the console that the value of <paramref name="propertyName"/> changed.</summary>
     public void OnPropertyChanged(string propertyName)

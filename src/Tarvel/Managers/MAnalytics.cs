@@ -5,6 +5,7 @@ using Orvex.Core.ManagersCore;
 using Orvex.Modules.Network;
 using Tarvel.Analytics;
 using Tarvel.Configs;
+using Tarvel.Utilities;
 
 namespace Tarvel.AppManagers;
 
@@ -57,7 +58,7 @@ public sealed class MAnalytics : Manager<MAnalytics>
 
     private void OnRoundStarted()
     {
-        if (_data != null) _data.GamesPlayed.Value += 1;
+        if (_data != null) _data.GamesPlayed.Value = Counters.Next(_data.GamesPlayed.Value);
         _roundStartTime = Runtime.Time.Time;
         AnalyticsReporter.Track.LevelStart(Level, GamesPlayed);
     }

@@ -40,6 +40,12 @@ public sealed class MData : DataManager<MData>
         BindIntRP(RoundsPlayed, "RoundsPlayed", 0, false);
         BindIntRP(WinsInARow, "WinsInARow", 0, false);
         BindIntRP(LosesInARow, "LosesInARow", 0, false);
+        NotBelowZero(Level, "Level");
+        NotBelowZero(Money, "Money");
+        NotBelowZero(GamesPlayed, "GamesPlayed");
+        NotBelowZero(RoundsPlayed, "RoundsPlayed");
+        NotBelowZero(WinsInARow, "WinsInARow");
+        NotBelowZero(LosesInARow, "LosesInARow");
 
         LevelIndicator.Value = Level.Value;
 
@@ -48,5 +54,13 @@ public sealed class MData : DataManager<MData>
             Level.Where(level => level > 2).Take(1).Subscribe(_ => TutorialCompleted.Value = true).AddTo(LifetimeDisposables);
 
         return AsyncTask.CompletedTask;
+    }
+
+    /// <summary>A hand edit or an old wrap-around can leave a counter negative; it is repaired, not obeyed.</summary>
+    private void NotBelowZero(ObservableValue<int> value, string prefKey)
+    {
+        if (value.Value >= 0) return;
+        LogError($"The saved \"{prefKey}\" was {value.Value}, below 0; it is set to 0.");
+        value.Value = 0;
     }
 }

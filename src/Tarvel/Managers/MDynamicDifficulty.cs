@@ -3,6 +3,7 @@ using Engine.Tasks;
 using Orvex.Core.ManagersCore;
 using Tarvel.AppCore;
 using Tarvel.Configs;
+using Tarvel.Utilities;
 
 namespace Tarvel.AppManagers;
 
@@ -30,11 +31,11 @@ public sealed class MDynamicDifficulty : Manager<MDynamicDifficulty>
     public void AdjustDifficulty(bool roundWon)
     {
         if (_data == null || _difConfig == null) return;
-        _data.RoundsPlayed.Value++;
+        _data.RoundsPlayed.Value = Counters.Next(_data.RoundsPlayed.Value);
         if (_data.RoundsPlayed.Value <= _difConfig.MatchesCoundStartAfter) return;
         if (roundWon)
         {
-            _data.WinsInARow.Value++;
+            _data.WinsInARow.Value = Counters.Next(_data.WinsInARow.Value);
             _data.LosesInARow.Value = 0;
             if (_data.WinsInARow.Value < _difConfig.WinsInARowToIncreaseDifficulty) return;
             IncreaseDifficulty();
@@ -42,7 +43,7 @@ public sealed class MDynamicDifficulty : Manager<MDynamicDifficulty>
         else
         {
             _data.WinsInARow.Value = 0;
-            _data.LosesInARow.Value++;
+            _data.LosesInARow.Value = Counters.Next(_data.LosesInARow.Value);
             if (_data.LosesInARow.Value < _difConfig.LosesInARowToDecreaseDifficulty) return;
             DecreaseDifficulty();
         }

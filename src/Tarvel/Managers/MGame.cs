@@ -7,6 +7,7 @@ using R3;
 using Tarvel.AppOperations;
 using Tarvel.Configs;
 using Tarvel.UI;
+using Tarvel.Utilities;
 
 namespace Tarvel.AppManagers;
 
@@ -54,8 +55,8 @@ public sealed class MGame : Manager<MGame>
         Vibrations.PlayVibration(victory ? VibrationsTypes.RoundWin : VibrationsTypes.RoundLose);
         await Operations.Run<OnGameplayFinishOperation>();
         Events.RoundFinished.Fire(victory);
-        var roundReward = _config!.Levels.GetRoundReward(_data!.Level.Value) + AdditionalRoundReward.Value;
-        if (victory) _data.Level.Value += 1;
+        var roundReward = Counters.Add(_config!.Levels.GetRoundReward(_data!.Level.Value), AdditionalRoundReward.Value);
+        if (victory) _data.Level.Value = Counters.Next(_data.Level.Value);
         var window = await UIM.ResolveUIEntityAsync<UIWRoundEnd>(30f);
         if (window != null) AsyncTask.RunParallel(window.Open(victory, roundReward));
         GameplayStageStarted.Value = false;

@@ -11,6 +11,7 @@ using Orvex.Core.UI;
 using R3;
 using Tarvel.AppManagers;
 using Tarvel.AppOperations;
+using Tarvel.Utilities;
 
 namespace Tarvel.UI;
 
@@ -78,7 +79,7 @@ public sealed class UIWRoundEnd : UIWindow
 
     public override void OnHideEnd()
     {
-        if (_victory && _data != null) _data.LevelIndicator.Value += 1;
+        if (_victory && _data != null) _data.LevelIndicator.Value = Counters.Next(_data.LevelIndicator.Value);
     }
 
     private void BindButtons()
@@ -97,7 +98,7 @@ public sealed class UIWRoundEnd : UIWindow
     private async AsyncTask Leave()
     {
         ButtonsBindingsDisposables.Clear();
-        if (_victory && _data != null) _data.Money.Value += _reward;
+        if (_victory && _data != null) _data.Money.Value = Counters.Add(_data.Money.Value, _reward);
         if (_ads != null) await _ads.ShowInterstitial(InterstitialPlacement);
         Operations.Run<OpenMainMenuOperation>().RunParallel();
     }
@@ -111,8 +112,8 @@ public sealed class UIWRoundEnd : UIWindow
             BindButtons();
             return;
         }
-        SetRewardText(_reward * 3);
-        if (_data != null) _data.Money.Value += _reward * 3;
+        SetRewardText(Counters.Add(0, _reward * 3L));
+        if (_data != null) _data.Money.Value = Counters.Add(_data.Money.Value, _reward * 3L);
         Operations.Run<OpenMainMenuOperation>().RunParallel();
     }
 

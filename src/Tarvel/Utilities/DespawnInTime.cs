@@ -1,8 +1,7 @@
-using Engine.Reactive;
+using Engine.Time;
 using Orvex.Core.ManagersCore;
 using Orvex.Modules.Pool;
 using Orvex.Utilities;
-using R3;
 
 namespace Tarvel.Utilities;
 
@@ -12,17 +11,15 @@ public sealed class DespawnInTime : MBWithLog
     /// <summary>Seconds of game time.</summary>
     public float _despawnTime = 1f;
 
-    private readonly SubscriptionBag _timer = new();
+    private ClockWait? _timer;
 
     protected override void OnEnabled()
     {
-        _timer.Clear();
-        Observable.Timer(TimeSpan.FromSeconds(_despawnTime), Runtime.GameTimeProvider)
-            .Subscribe(this, static (_, self) => Managers.Resolve<MPool>()?.Despawn(self.SceneObject))
-            .AddTo(_timer);
+        _timer ??= Runtime.GameTimeProvider.CreateWait(() => Managers.Resolve<MPool>()?.Despawn(SceneObject));
+        _timer.Start(_despawnTime);
     }
 
-    protected override void OnDisabled() => _timer.Clear();
+    protected override void OnDisabled() => _timer?.Stop();
 
-    protected override void OnDestroyed() => _timer.Dispose();
+    protected override void OnDestroyed() => _timer?.Stop();
 }

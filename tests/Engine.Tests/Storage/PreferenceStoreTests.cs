@@ -174,8 +174,9 @@ public sealed class PreferenceStoreTests : IDisposable
         { "empty", [] },
         { "not an object", "[1,2,3]"u8.ToArray() },
         { "unknown section", "{\"longs\":{\"Level\":3}}"u8.ToArray() },
-        { "value of the wrong kind", "{\"ints\":{\"Level\":\"three\"}}"u8.ToArray() },
-        { "int out of range", "{\"ints\":{\"Level\":3000000000}}"u8.ToArray() },
+        { "invalid UTF-8 in a text", [.."{\"texts\":{\"Name\":\""u8, 0xC3, 0x28, .."\"}}"u8] },
+        { "lone surrogate escape", "{\"texts\":{\"Name\":\"\\uD800\"}}"u8.ToArray() },
+        { "lone surrogate escape in a key", "{\"texts\":{\"\\uDC00\":\"x\"}}"u8.ToArray() },
         { "key twice", "{\"ints\":{\"Level\":3},\"texts\":{\"Level\":\"3\"}}"u8.ToArray() },
         { "binary", [0xFF, 0xFE, 0x00, 0x81, 0x7B] },
     };
@@ -204,6 +205,47 @@ public sealed class PreferenceStoreTests : IDisposable
         }
 
         Assert.Equal(1, LoadLevel());
+    }
+
+    [Theory]
+    [InlineData("{\"ints\":{\"Level\":\"three\",\"Money\":7},\"texts\":{\"Name\":\"Ann\"}}", -1, "\"Level\" in \"ints\" is not of that kind")]
+    [InlineData("{\"ints\":{\"Level\":1.5,\"Money\":7},\"texts\":{\"Name\":\"Ann\"}}", -1, "\"Level\" in \"ints\" is not of that kind")]
+    [InlineData("{\"ints\":{\"Level\":3000000000,\"Money\":7},\"texts\":{\"Name\":\"Ann\"}}", int.MaxValue, "\"Level\" is beyond the int range")]
+    [InlineData("{\"ints\":{\"Level\":-3000000000,\"Money\":7},\"texts\":{\"Name\":\"Ann\"}}", int.MinValue, "\"Level\" is beyond the int range")]
+    public void A_value_of_the_wrong_kind_or_range_is_reported_by_its_key_and_the_rest_of_the_file_is_kept(string content, int level,
+        string says)
+    {
+        File.WriteAllText(_folder.File(PreferenceStore.FileName), content);
+
+        using var host = _folder.StartEngine();
+        var store = PreferenceStore.Of(host.Runtime);
+        Assert.Equal((level, 7, "Ann"), (store.GetInt("Level", -1), store.GetInt("Money", -1), store.GetString("Name")));
+        var error = Assert.Single(host.LogCapture.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(says, error.Message);
+        Assert.Equal([PreferenceStore.FileName], _folder.Names());
+    }
+
+    [Fact]
+    public void A_byte_order_mark_before_a_valid_file_is_accepted()
+    {
+        SaveLevel(4);
+        var path = _folder.File(PreferenceStore.FileName);
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, ..File.ReadAllBytes(path)]);
+
+        Assert.Equal(4, LoadLevel());
+    }
+
+    [Fact]
+    public void The_reason_of_a_corrupt_file_counts_lines_from_one()
+    {
+        File.WriteAllText(_folder.File(PreferenceStore.FileName), "{\n  \"ints\": {\n    \"Level\": 3,,\n  }\n}");
+
+        using var host = _folder.StartEngine();
+        PreferenceStore.Of(host.Runtime);
+        var error = Assert.Single(host.LogCapture.Messages(LogLevel.Error));
+        Assert.Contains("(line 3, byte ", error);
+        Assert.DoesNotContain("LineNumber", error);
     }
 
     [Fact]

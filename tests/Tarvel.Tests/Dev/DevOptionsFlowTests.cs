@@ -53,6 +53,8 @@ public class DevOptionsFlowTests : FlowTest
     [InlineData(3, false, 2)]
     [InlineData(0, true, 1)]
     [InlineData(4, true, 5)]
+    [InlineData(int.MaxValue, true, int.MaxValue)]
+    [InlineData(int.MaxValue, false, int.MaxValue - 1)]
     public void Launching_a_level_moves_the_counter_reloads_the_level_and_starts_a_round_on_it(int level, bool next, int expected)
     {
         PreferenceStore.Of(Runtime).SetInt("Level", level);

@@ -27,10 +27,12 @@ public class DevOptionsTests : TarvelTest
     }
 
     [Theory]
-    [InlineData(-5, 0, -5)]
+    [InlineData(-5, 0, 0)]
+    [InlineData(int.MinValue, 0, 0)]
     [InlineData(0, 0, 0)]
     [InlineData(12, 12, 12)]
-    public void Money_is_kept_at_zero_or_more_while_the_level_takes_any_value_and_the_indicator_follows(int value, int money, int level)
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    public void Money_and_level_are_kept_at_zero_or_more_and_the_indicator_follows(int value, int money, int level)
     {
         var data = Make<MData>();
         data.Money.Value = 40;

@@ -49,6 +49,26 @@ public class MDataTests : TarvelTest
         Assert.False(data.TutorialCompleted.Value);
     }
 
+    [Theory]
+    [InlineData("Level", -1)]
+    [InlineData("Level", int.MinValue)]
+    [InlineData("Money", -250)]
+    [InlineData("GamesPlayed", -3)]
+    [InlineData("RoundsPlayed", -1)]
+    [InlineData("WinsInARow", -2)]
+    [InlineData("LosesInARow", int.MinValue)]
+    public void A_negative_saved_counter_is_set_to_zero_with_one_error_naming_its_key(string key, int stored)
+    {
+        Store.SetInt(key, stored);
+        Store.SetInt(key == "Money" ? "Level" : "Money", 4);
+        var data = Data();
+
+        Assert.Equal($"<b>[MData]:</b> The saved \"{key}\" was {stored}, below 0; it is set to 0.", Assert.Single(Errors));
+        Assert.Equal(0, Store.GetInt(key, -1));
+        Assert.Equal(4, key == "Money" ? data.Level.Value : data.Money.Value);
+        Assert.Equal(data.Level.Value, data.LevelIndicator.Value);
+    }
+
     [Fact]
     public void A_saved_level_past_two_completes_the_tutorial_at_once()
     {

@@ -39,6 +39,28 @@ public class MGameTests : FlowTest
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void A_win_at_the_last_int_level_keeps_the_level_reward_and_money_at_the_int_maximum_instead_of_wrapping()
+    {
+        Prefs.SetInt("Level", int.MaxValue);
+        Prefs.SetInt("Money", int.MaxValue - 5);
+        StartRound();
+        EnterGameplay();
+        Game.AdditionalRoundReward.Value = int.MaxValue - 1;
+
+        Events.WinConditionReached.Fire();
+        Assert.True(Host.StepUntil(() => CurrentWindow is UIWRoundEnd && UI.FadeLevel == 0f, 300));
+        Assert.Equal((true, "+" + int.MaxValue), RoundEndShown());
+        Assert.Equal(int.MaxValue, Data.Level.Value);
+        Host.StepSeconds(3);
+        Host.Tap(Assert.IsType<UIWRoundEnd>(CurrentWindow)._noThanksButton!.LayoutRect.ScreenRect.Center);
+        Assert.True(Host.StepUntil(() => Data.Money.Value != int.MaxValue - 5, 300));
+        Host.StepSeconds(10);
+
+        Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue), (Data.Level.Value, Data.LevelIndicator.Value, Data.Money.Value));
+        Assert.Empty(Errors);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

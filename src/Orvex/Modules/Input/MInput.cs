@@ -1,8 +1,10 @@
 using System.Numerics;
+using Engine.Input;
 using Engine.Reactive;
 using Engine.Tasks;
 using Engine.UI;
 using Orvex.Core.ManagersCore;
+using Engine.Time;
 using R3;
 
 namespace Orvex.Modules.Input;
@@ -40,6 +42,20 @@ public sealed class MInput : Manager<MInput>
     public readonly Signal<Vector2> OnDragEnd = new();
     public readonly Signal<Vector2> DragMovement = new();
 
+    /// <summary>
+    /// True while keys or a gamepad's stick steer: they move both joysticks as a finger dragged from the key anchor
+    /// would, until they let go or a finger comes down.
+    /// </summary>
+    public readonly ObservableValue<bool> KeysSteering = new(false);
+
+    /// <summary>Where the joysticks are anchored while keys steer, as fractions of the screen's width and height.</summary>
+    public Vector2 _keyAnchor = new(0.5f, 0.22f);
+
+    private static readonly Key[] UpKeys = [Key.W, Key.Up, Key.PadUp];
+    private static readonly Key[] DownKeys = [Key.S, Key.Down, Key.PadDown];
+    private static readonly Key[] LeftKeys = [Key.A, Key.Left, Key.PadLeft];
+    private static readonly Key[] RightKeys = [Key.D, Key.Right, Key.PadRight];
+
     public Image? _inputImage;
     public float _dJoystickMinInputDistanceFromAnchor = 10f;
     public float _dJoystickMaxInputDistanceFromAnchor = 150f;
@@ -67,7 +83,9 @@ public sealed class MInput : Manager<MInput>
     private readonly ObservableValue<Vector2> _pointerPositionTimeAgo = new(Vector2.Zero);
     private readonly SubscriptionBag _horizontalSwipeWatcher = new();
     private readonly SubscriptionBag _verticalSwipeWatcher = new();
-    private readonly SubscriptionBag _pointerMovementTimer = new();
+    private readonly Queue<(double Due, Vector2 Position)> _lookBacks = new();
+    private ClockWait? _lookBackWait;
+    private ClockWait? _pointerMovementEnd;
 
     public bool StaticJoystickUsePresetAnchorPosition => _usePresetAnchorPosition;
 
@@ -90,6 +108,7 @@ public sealed class MInput : Manager<MInput>
         BindPointerMovement(events);
         BindDynamicJoystick(events);
         BindRawEvents(events);
+        FrameStreams.EveryFrame(Runtime).Subscribe(this, static (_, input) => input.SteerWithKeys()).AddTo(LifetimeDisposables);
         return AsyncTask.CompletedTask;
     }
 
@@ -97,7 +116,7 @@ public sealed class MInput : Manager<MInput>
     {
         _horizontalSwipeWatcher.Clear();
         _verticalSwipeWatcher.Clear();
-        _pointerMovementTimer.Clear();
+        _pointerMovementEnd?.Stop();
     }
 
     private PointerEvents? PointerSource()
@@ -153,10 +172,15 @@ public sealed class MInput : Manager<MInput>
         }).AddTo(LifetimeDisposables);
 
         // each drag position becomes the look-back position this many seconds later
-        events.Drag.SelectMany(e => Observable.Timer(TimeSpan.FromSeconds(_pointerPositionTimeAgoTime), Runtime.GameTimeProvider)
-                .Select(_ => e.Position))
-            .Subscribe(position => _pointerPositionTimeAgo.Value = position)
-            .AddTo(LifetimeDisposables);
+        var lookBack = _lookBackWait ??= Runtime.GameTimeProvider.CreateWait(ShowLookBacks);
+        events.Drag.Subscribe(e =>
+        {
+            var due = Runtime.GameTimeProvider.DueIn(_pointerPositionTimeAgoTime);
+            _lookBacks.Enqueue((due, e.Position));
+            if (!lookBack.IsRunning) lookBack.StartAt(due);
+        }).AddTo(LifetimeDisposables);
+        Disposable.Create(this, static self => self._lookBacks.Clear()).AddTo(LifetimeDisposables);
+        Disposable.Create(lookBack, static wait => wait.Stop()).AddTo(LifetimeDisposables);
 
         events.Drag.Subscribe(e => RecogniseSwipes(e.Position)).AddTo(LifetimeDisposables);
 
@@ -187,6 +211,14 @@ public sealed class MInput : Manager<MInput>
             _horizontalSwipeWatcher.Clear();
             _verticalSwipeWatcher.Clear();
         }).AddTo(LifetimeDisposables);
+    }
+
+    /// <summary>Each drag position becomes the look-back position once its delay is over, in the order they came.</summary>
+    private void ShowLookBacks()
+    {
+        var now = Runtime.GameTimeProvider.Now;
+        while (_lookBacks.Count > 0 && now + 1e-9 >= _lookBacks.Peek().Due) _pointerPositionTimeAgo.Value = _lookBacks.Dequeue().Position;
+        if (_lookBacks.Count > 0) _lookBackWait!.StartAt(_lookBacks.Peek().Due);
     }
 
     private void WatchFromLookBack(Action check, SubscriptionBag bag) =>
@@ -285,10 +317,8 @@ public sealed class MInput : Manager<MInput>
         {
             CurrentPointerMovement.Value = e.Position - remembered;
             remembered = e.Position;
-            _pointerMovementTimer.Clear();
-            Observable.Timer(TimeSpan.FromMilliseconds(10), Runtime.GameTimeProvider)
-                .Subscribe(_ => CurrentPointerMovement.Value = Vector2.Zero)
-                .AddTo(_pointerMovementTimer);
+            _pointerMovementEnd ??= Runtime.GameTimeProvider.CreateWait(() => CurrentPointerMovement.Value = Vector2.Zero);
+            _pointerMovementEnd.Start(0.01);
         }).AddTo(LifetimeDisposables);
         events.PointerUp.Subscribe(_ => CurrentPointerMovement.Value = Vector2.Zero).AddTo(LifetimeDisposables);
     }
@@ -326,7 +356,8 @@ public sealed class MInput : Manager<MInput>
         {
             FrameStreams.EveryFrame(Runtime).Subscribe(_ =>
             {
-                if (!DynamicJoystickInputActive.Value || Vector2.Distance(anchor, pointer) <= _anchorPointMaxDistance) return;
+                // keys steer from their own anchor, which does not follow any pointer
+                if (!DynamicJoystickInputActive.Value || KeysSteering.Value || Vector2.Distance(anchor, pointer) <= _anchorPointMaxDistance) return;
                 anchor += Vector2.Normalize(pointer - anchor) * _anchorPointVelocity;
                 DynamicJoystickInputStartPoint.Value = anchor;
             }).AddTo(LifetimeDisposables);
@@ -338,6 +369,41 @@ public sealed class MInput : Manager<MInput>
             DynamicJoystickInputActive.Value = false;
         }).AddTo(LifetimeDisposables);
         events.BeginDrag.Subscribe(_ => DynamicJoystickInputActive.Value = true).AddTo(LifetimeDisposables);
+    }
+
+    private void SteerWithKeys()
+    {
+        var state = Runtime.Input;
+        var direction = new Vector2(Held(state, RightKeys) - Held(state, LeftKeys), Held(state, UpKeys) - Held(state, DownKeys)) + state.Stick;
+        if (direction.LengthSquared() > 1f) direction = Vector2.Normalize(direction);
+        if (direction == Vector2.Zero || state.AnyPointerDown)
+        {
+            if (!KeysSteering.Value) return;
+            KeysSteering.Value = false;
+            CurrentDynamicJoystickInput.Value = Vector2.Zero;
+            DynamicJoystickInputActive.Value = false;
+            CurrentStaticJoystickInput.Value = Vector2.Zero;
+            StaticJoystickInputActive.Value = false;
+            return;
+        }
+        if (!KeysSteering.Value)
+        {
+            var anchor = new Vector2(Screen.Width * _keyAnchor.X, Screen.Height * _keyAnchor.Y);
+            DynamicJoystickInputStartPoint.Value = anchor;
+            if (!(_usePresetAnchorPosition && _presetAnchor != null)) StaticJoystickInputStartPoint.Value = anchor;
+            KeysSteering.Value = true;
+        }
+        CurrentDynamicJoystickInput.Value = direction;
+        CurrentStaticJoystickInput.Value = direction;
+        DynamicJoystickInputActive.Value = true;
+        StaticJoystickInputActive.Value = true;
+    }
+
+    private static float Held(InputState state, Key[] keys)
+    {
+        foreach (var key in keys)
+            if (state.GetKey(key)) return 1f;
+        return 0f;
     }
 
     private void BindRawEvents(PointerEvents events)

@@ -45,6 +45,9 @@ public sealed class CBullet : EntityComponent<CBullet>
     /// <summary>True once the spawner has written the flight fields.</summary>
     public readonly ObservableValue<bool> Launched = new(false);
 
+    /// <summary>The bullet system's state of this bullet, kept across spawns.</summary>
+    internal Systems.ESBullets.Flight? _flight;
+
     protected override void OnComponentCreation()
     {
         RB ??= SceneObject.GetComponent<RigidBody>();

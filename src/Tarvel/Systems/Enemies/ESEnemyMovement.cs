@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Reactive;
 using Engine.Tasks;
+using Engine.Time;
 using Orvex.Core.ECS;
 using Orvex.Core.ManagersCore;
 using R3;
@@ -36,7 +37,13 @@ public sealed class ESEnemyMovement : OnEntitySystem
     {
         var movement = entity.EComponent<CEnemyMovement>()!;
         if (movement.RB != null) movement.RB.IsKinematic = false;
-        var impact = new SubscriptionBag().AddToEntityDisposable(this, entity);
+        // a new hit during an impact does not extend it: the impact ends at the earliest end of the hits'
+        var impact = Runtime.GameTimeProvider.CreateWait(() =>
+        {
+            if (movement.RB != null) movement.RB.IsKinematic = false;
+            movement.InImpact = false;
+        });
+        Disposable.Create(impact, static wait => wait.Stop()).AddToEntityDisposable(this, entity);
         movement.AddImpact.Subscribe(duration => StartImpact(movement, impact, duration)).AddToEntityDisposable(this, entity);
         _moving.Add(movement);
     }
@@ -73,7 +80,7 @@ public sealed class ESEnemyMovement : OnEntitySystem
         if (direction != Vector3.Zero) movement.Transform.Rotation = Rotations.LookRotation(direction, Vectors.Up);
     }
 
-    private void StartImpact(CEnemyMovement movement, SubscriptionBag impact, float duration)
+    private static void StartImpact(CEnemyMovement movement, ClockWait impact, float duration)
     {
         if (duration <= 0f) return;
         if (movement.RB != null)
@@ -82,11 +89,7 @@ public sealed class ESEnemyMovement : OnEntitySystem
             movement.RB.IsKinematic = true;
         }
         movement.InImpact = true;
-        Observable.Timer(TimeSpan.FromSeconds(duration), Runtime.GameTimeProvider).Subscribe(_ =>
-        {
-            impact.Clear();
-            if (movement.RB != null) movement.RB.IsKinematic = false;
-            movement.InImpact = false;
-        }).AddTo(impact);
+        var end = movement.Runtime.GameTimeProvider.DueIn(duration);
+        if (!impact.IsRunning || end < impact.Due) impact.StartAt(end);
     }
 }
