@@ -32,9 +32,10 @@ public static class Program
             Console.Out.Write(options.Information);
             return 0;
         }
+        using var signals = QuitSignals.Listen();
         try
         {
-            return options.Headless ? RunHeadless(options) : RunWindow(options);
+            return options.Headless ? RunHeadless(options, signals) : RunWindow(options, signals);
         }
         catch (DirectoryNotFoundException e)
         {
@@ -48,23 +49,23 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(CommandLine options)
+    private static int RunHeadless(CommandLine options, QuitSignals signals)
     {
         using var host = new HeadlessHost(new HeadlessOptions
         {
             DataFolder = options.DataDir, Product = Product.Identity, Seed = options.Seed, ConsoleLog = true, FileLog = options.DataDir != null,
         });
         using var run = new DesktopRun(host.Runtime, options, e => host.Push(e));
-        while (!run.ShouldStop)
+        while (!run.ShouldStop && !signals.Requested)
         {
             run.BeforeFrame();
             host.Step();
             run.AfterFrame();
         }
-        return run.Finish("in the headless host");
+        return Finish(run, host.Runtime, signals, "in the headless host");
     }
 
-    private static int RunWindow(CommandLine options)
+    private static int RunWindow(CommandLine options, QuitSignals signals)
     {
         using var runtime = new EngineRuntime(new EngineOptions { DataFolder = options.DataDir, Product = Product.Identity, Seed = options.Seed });
         using var window = new DesktopWindow(runtime, new WindowOptions
@@ -81,7 +82,7 @@ public static class Program
         using var run = new DesktopRun(runtime, options, e => input.Push(e));
         using var screenshots = options.Screenshots is { } folder ? new WindowScreenshots(window, runtime, folder) : null;
         var screenshotDue = options.Screenshot != null;
-        while (window.IsOpen)
+        while (window.IsOpen && !signals.Requested)
         {
             if (screenshotDue && runtime.Time.FrameCount >= ScreenshotAfterFrames)
             {
@@ -94,7 +95,15 @@ public static class Program
             run.AfterFrame();
             if (!screenshotDue && run.ShouldStop) break;
         }
-        var exit = run.Finish("in the window");
+        var exit = Finish(run, runtime, signals, "in the window");
         return window.CaptureFailed ? RunFailed : exit;
+    }
+
+    /// <summary>A run stopped by a signal ends as a quit: its exit code is the signal's unless the run failed.</summary>
+    private static int Finish(DesktopRun run, EngineRuntime runtime, QuitSignals signals, string where)
+    {
+        if (signals.Requested) runtime.Log.Info(signals.Describe());
+        var exit = run.Finish(where);
+        return exit == 0 && signals.Requested ? signals.ExitCode : exit;
     }
 }
