@@ -74,6 +74,9 @@ internal sealed class AutoplayBot
     private double _sidestepUntil;
     private Vector2 _sidestep;
 
+    /// <summary>The bot's finger, apart from the mouse's pointer 0, so a real mouse in a windowed run cannot take over its presses.</summary>
+    public const int PointerId = 11;
+
     public AutoplayBot(EngineRuntime runtime, Action<InputEvent> push, int? seed, bool watchAds = false)
     {
         _runtime = runtime;
@@ -88,7 +91,7 @@ internal sealed class AutoplayBot
     {
         if (_tapToRelease is { } tapped)
         {
-            _push(InputEvent.PointerUp(tapped));
+            _push(InputEvent.PointerUp(tapped, PointerId));
             _tapToRelease = null;
             return;
         }
@@ -157,7 +160,7 @@ internal sealed class AutoplayBot
         var point = button.LayoutRect.ScreenRect.Center;
         var hit = UISystem.Of(_runtime).Raycast(point);
         if (hit == null || !hit.Transform.IsChildOf(button.Transform)) return;
-        _push(InputEvent.PointerDown(point));
+        _push(InputEvent.PointerDown(point, PointerId));
         _tapToRelease = point;
         _taps++;
         _lastTapAt = Now;
@@ -186,7 +189,7 @@ internal sealed class AutoplayBot
             _fingerAt = press;
             _fingerDown = true;
             _steerFrame = 0;
-            _push(InputEvent.PointerDown(press));
+            _push(InputEvent.PointerDown(press, PointerId));
             return;
         }
         if (_steerFrame++ % SteerEveryFrames != 0) return;
@@ -243,14 +246,14 @@ internal sealed class AutoplayBot
     {
         if (Vector2.Distance(to, _fingerAt) < 0.5f) return;
         _fingerAt = to;
-        _push(InputEvent.PointerMove(to));
+        _push(InputEvent.PointerMove(to, PointerId));
     }
 
     private void ReleaseFinger()
     {
         if (!_fingerDown) return;
         _fingerDown = false;
-        _push(InputEvent.PointerUp(_fingerAt));
+        _push(InputEvent.PointerUp(_fingerAt, PointerId));
     }
 
     /// <summary>A point in the lower middle of the screen where the input surface, and nothing above it, takes the finger.</summary>

@@ -59,6 +59,9 @@ public sealed class CommandLine
 
     public int WindowHeight { get; private set; } = DefaultWindowHeight;
 
+    /// <summary>The window plays a tall phone with a camera notch and a home bar, which the game keeps clear of.</summary>
+    public bool Notch { get; private set; }
+
     /// <summary>Full path of the PNG file to write once the window has drawn its first frames.</summary>
     public string? Screenshot { get; private set; }
 
@@ -70,6 +73,20 @@ public sealed class CommandLine
 
     /// <summary>Web address that receives each batch of analytics events besides the file; none when unset.</summary>
     public string? AnalyticsEndpoint { get; private set; }
+
+    /// <summary>Full path of the run record to write while the game runs.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>Full path of the run record to play back in place of a player.</summary>
+    public string? Replay { get; private set; }
+
+    /// <summary>A replay asked for with a window option plays in the window; otherwise headless.</summary>
+    public bool ReplayInWindow => Replay != null && _windowAsked;
+
+    /// <summary>Full path of the folder whose analytics files the player-funnel report reads; no game runs.</summary>
+    public string? Insights { get; private set; }
+
+    private bool _windowAsked;
 
     /// <summary>Text asked for with --help or --version, printed in place of a run; none for a run.</summary>
     public string? Information { get; private set; }
@@ -97,6 +114,8 @@ public sealed class CommandLine
             (o, v) => o.Screenshots = v, Needs.Window | Needs.Game),
         Value("--window", "WxH", $"Size of the window in pixels, each side {MinWindowSide} to {MaxWindowSide} (default {DefaultWindowWidth}x{DefaultWindowHeight}).",
             ParseSize, (o, v) => (o.WindowWidth, o.WindowHeight) = v, Needs.Window),
+        Flag("--notch", "Play a tall phone in the window: a camera notch at the top and a home bar at the bottom, which the game keeps clear of.",
+            o => o.Notch = true, Needs.Window),
         Value("--screenshot", "PATH", $"Write the window to the PNG file PATH after its first {Program.ScreenshotAfterFrames} frames.",
             ParsePngPath, (o, v) => o.Screenshot = v, Needs.Window),
         Flag("--test-scene", "Show the engine's test scene in place of the game.", o => o.TestScene = true),
@@ -104,13 +123,30 @@ public sealed class CommandLine
             (option, text) => ParseEndpoint($"Option '{option}'", text), (o, v) => o.AnalyticsEndpoint = v),
         Flag("--dev-panel", "Switch the developer panel and its debug console on for this run.", o => o.DevPanel = true, Needs.Game),
         Flag("--open-console", "With --dev-panel: open the debug console at start.", o => o.OpenConsole = true, Needs.Game),
+        Value("--record", "FILE", "Write a record of the run to FILE: seed, content print, frame times and every input event.", ParseFile,
+            (o, v) => o.Record = v, Needs.Game),
+        Value("--replay", "FILE", "Play the run recorded in FILE again, headless (or in the window with --window).", ParseFile,
+            (o, v) => o.Replay = v, Needs.Game),
+        Value("--insights", "DIR", "Read every analytics.jsonl under DIR and write the player-funnel report to DIR/insights; no game runs.",
+            ParseFolder, (o, v) => o.Insights = v),
     ];
 
     /// <summary>Every option the program takes besides --help and --version.</summary>
     public static IReadOnlyList<string> OptionNames => Array.ConvertAll(Entries(), e => e.Option.Name);
 
-    private static void CheckTogether(CommandLine result, string? windowOption, string? gameOption)
+    private static void CheckTogether(CommandLine result, string? windowOption, string? gameOption, int given)
     {
+        if (result.Insights != null && given > 1)
+            throw new ArgumentException("Option '--insights' writes a report and runs no game; it takes no other option.");
+        if (result.Replay != null)
+        {
+            // the record says what the run did; these would make it do something else
+            foreach (var (taken, name) in new[] { (result.Autoplay, "--autoplay"), (result.Record != null, "--record"), (result.Seed != null, "--seed"),
+                         (result.Rounds != null, "--rounds"), (result.Seconds != null, "--seconds"), (result.NoShake, "--no-shake"),
+                         (result.DevPanel, "--dev-panel") })
+                if (taken) throw new ArgumentException($"Option '{name}' does not go with '--replay': the record says how the run went.");
+        }
+        result._windowAsked = windowOption != null;
         if (result.Headless && windowOption != null)
             throw new ArgumentException($"Option '{windowOption}' needs the window; it does not go with '--headless'.");
         if (result.TestScene && gameOption != null)
@@ -155,9 +191,11 @@ public sealed class CommandLine
 
         var windowOption = default((int At, string Name)?);
         var gameOption = default((int At, string Name)?);
+        var count = 0;
         foreach (var entry in entries)
         {
             if (parsed.GetResult(entry.Option) is not { Implicit: false } given) continue;
+            count++;
             entry.Apply(parsed, result);
             var at = FirstAt(parsed, given);
             if ((entry.Needs & Needs.Window) != 0 && (windowOption == null || at < windowOption.Value.At)) windowOption = (at, entry.Option.Name);
@@ -165,7 +203,7 @@ public sealed class CommandLine
         }
         if (result.AnalyticsEndpoint == null && environment?.Invoke(AnalyticsEndpointVariable) is { Length: > 0 } fromEnvironment)
             result.AnalyticsEndpoint = ParseEndpoint($"The environment variable {AnalyticsEndpointVariable}", fromEnvironment);
-        CheckTogether(result, windowOption?.Name, gameOption?.Name);
+        CheckTogether(result, windowOption?.Name, gameOption?.Name, count);
         return result;
     }
 

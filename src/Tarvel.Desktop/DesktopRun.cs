@@ -5,6 +5,8 @@ using Engine.DevConsole;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Platform;
+using Engine.Storage;
+using Engine.UI;
 using Orvex.Core.ManagersCore;
 using Tarvel.AppManagers;
 using Tarvel.Configs;
@@ -25,20 +27,31 @@ internal sealed class DesktopRun : IDisposable
     private readonly LogLineCounter _log = new();
     private readonly RoundRecorder? _rounds;
     private readonly AutoplayBot? _bot;
+    private readonly RunRecorder? _recorder;
+    private readonly RunReplay? _replay;
+    private readonly bool _openConsole;
+    private int _roundsRecorded;
     private readonly BootFailure _failure;
     private readonly FramePerf _perf = new();
     private MGame? _game;
     private double? _failedAt;
     private bool _consoleOpened;
 
+    /// <summary>Sets up the run; <paramref name="seed"/> is the one the engine was made with.</summary>
     /// <exception cref="DirectoryNotFoundException">The game's content folder is missing.</exception>
-    public DesktopRun(EngineRuntime runtime, CommandLine options, Action<InputEvent> push)
+    /// <exception cref="InvalidDataException">The run to replay was recorded with other content.</exception>
+    public DesktopRun(EngineRuntime runtime, CommandLine options, Action<InputEvent> push, int? seed = null, RunReplay? replay = null)
     {
         _runtime = runtime;
         _options = options;
+        _replay = replay;
+        seed ??= options.Seed;
         runtime.Log.AddSink(_log);
+        var noShake = replay?.Header.NoShake ?? options.NoShake;
+        var devPanel = replay?.Header.DevPanel ?? options.DevPanel;
+        _openConsole = replay?.Header.OpenConsole ?? options.OpenConsole;
         _failure = BootFailure.Of(runtime);
-        InstallPlatform(runtime, options);
+        InstallPlatform(runtime, options, noShake);
         if (options.TestScene)
         {
             TestScene.Register(runtime);
@@ -46,10 +59,22 @@ internal sealed class DesktopRun : IDisposable
             return;
         }
         var content = FindContent(options.Content);
+        if (replay != null) StartReplay(runtime, replay, content);
+        else if (options.Record is { } record)
+        {
+            _recorder = new RunRecorder(runtime, record, new RecordingHeader
+            {
+                Seed = seed ?? throw new ArgumentException("A recorded run needs its seed.", nameof(seed)),
+                NoShake = noShake, DevPanel = devPanel, OpenConsole = _openConsole,
+                ContentFingerprint = ContentFingerprint.Of(content),
+                SavedPreferences = ReadSavedPreferences(runtime),
+                Screen = RecordedScreen.Of(Screen.Of(runtime)),
+            });
+        }
         GameContent.Register(runtime, content);
-        if (options.DevPanel) SwitchDevPanelOn(runtime);
+        if (devPanel) SwitchDevPanelOn(runtime);
         _rounds = new RoundRecorder(runtime);
-        if (options.Autoplay) _bot = new AutoplayBot(runtime, push, options.Seed, options.WatchAds);
+        if (options.Autoplay && replay == null) _bot = new AutoplayBot(runtime, push, seed, options.WatchAds);
         if (!_failure.HasFailed) runtime.Scenes.LoadScene(BootScene.Name);
     }
 
@@ -64,16 +89,26 @@ internal sealed class DesktopRun : IDisposable
     public bool FailureShown => _failedAt is { } at && (_options.Headless || _options.Autoplay || _options.Rounds != null) &&
                                 _runtime.Time.FrameTime - at >= (_options.Headless ? 0d : FailureScreenSeconds);
 
-    public bool ShouldStop => RoundsReached || OutOfTime || FailureShown || _runtime.App.QuitRequested;
+    /// <summary>A replay stops where its record ends (<see cref="NextReplayFrame"/>), not by rounds or time.</summary>
+    public bool ShouldStop => _runtime.App.QuitRequested || FailureShown || (_replay == null && (RoundsReached || OutOfTime));
 
     /// <summary>How long an unwatched window shows the start-up's error screen before the run ends.</summary>
     private const double FailureScreenSeconds = 1.5;
+
+    public bool Replaying => _replay != null;
+
+    /// <summary>Reads the replayed run's next frame: its real seconds; false once the record has no more.</summary>
+    public bool NextReplayFrame(out double realSeconds)
+    {
+        realSeconds = 0d;
+        return _replay != null && _replay.NextFrame(_runtime, out realSeconds);
+    }
 
     /// <summary>Call before each frame.</summary>
     public void BeforeFrame()
     {
         _bot?.Update();
-        if (_options.OpenConsole && !_consoleOpened && DebugConsole.Of(_runtime) is { IsInitialized: true } console)
+        if (_openConsole && !_consoleOpened && DebugConsole.Of(_runtime) is { IsInitialized: true } console)
         {
             console.Open();
             _consoleOpened = true;
@@ -90,6 +125,9 @@ internal sealed class DesktopRun : IDisposable
         if (_rounds == null) return;
         _perf.EndFrame();
         _rounds.Update();
+        if (_recorder == null) return;
+        _recorder.AfterFrame();
+        for (; _roundsRecorded < _rounds.Rounds.Count; _roundsRecorded++) _recorder.RoundEnded(_rounds.Rounds[_roundsRecorded].Fingerprint);
     }
 
     /// <summary>Writes the report, if one is asked for, and tells whether the run did what it was asked to: 0 when it did, 1 when not.</summary>
@@ -113,19 +151,66 @@ internal sealed class DesktopRun : IDisposable
             Console.Error.WriteLine(message);
             exit = 1;
         }
-        if (_options.Report is { } report) RunReport.Write(report, _runtime, rounds, _log, _perf);
+        if (_replay != null && !ReplayMatched(rounds)) exit = 1;
+        _recorder?.Dispose();
+        if (_options.Report is { } report) RunReport.Write(report, _runtime, rounds, _log, _perf, _rounds?.MenuShownAfter);
         return exit;
     }
 
     public void Dispose()
     {
+        _recorder?.Dispose();
         _rounds?.Dispose();
         _runtime.Log.RemoveSink(_log);
     }
 
-    private static void InstallPlatform(EngineRuntime runtime, CommandLine options)
+    private static void StartReplay(EngineRuntime runtime, RunReplay replay, string content)
     {
-        DesktopPlatform.Install(runtime, new DesktopPlatformOptions { AnalyticsEndpoint = options.AnalyticsEndpoint, ShakeEnabled = !options.NoShake });
+        var fingerprint = ContentFingerprint.Of(content);
+        if (fingerprint != replay.Header.ContentFingerprint)
+        {
+            var message = $"\"{replay.Path}\" was recorded with other content (print {replay.Header.ContentFingerprint[..12]}, this content's is " +
+                          $"{fingerprint[..12]}); it would not play the same, so it is not played.";
+            runtime.Log.Error(message);
+            throw new InvalidDataException(message);
+        }
+        // the run starts from the saved progress the recording started from
+        var preferences = DataFolder.FileIn(runtime.DataFolder, PreferenceStore.FileName);
+        if (replay.Header.SavedPreferences is { } saved)
+        {
+            Directory.CreateDirectory(runtime.DataFolder);
+            File.WriteAllBytes(preferences, saved);
+        }
+        else if (File.Exists(preferences)) File.Delete(preferences);
+        replay.Header.Screen.ApplyTo(Screen.Of(runtime));
+        runtime.InputSource = replay;
+        runtime.Log.Info($"Replaying \"{replay.Path}\".");
+    }
+
+    private static byte[]? ReadSavedPreferences(EngineRuntime runtime)
+    {
+        var path = DataFolder.FileIn(runtime.DataFolder, PreferenceStore.FileName);
+        return File.Exists(path) ? File.ReadAllBytes(path) : null;
+    }
+
+    /// <summary>Whether the replay came to the recorded rounds in the recorded states; the log says where it did not.</summary>
+    private bool ReplayMatched(IReadOnlyList<RoundRecord> rounds)
+    {
+        var recorded = _replay!.RecordedRounds;
+        for (var i = 0; i < Math.Min(recorded.Count, rounds.Count); i++)
+        {
+            if (recorded[i] == rounds[i].Fingerprint) continue;
+            _runtime.Log.Error($"The replay drifted from its record: round {i + 1} ended in state {rounds[i].Fingerprint:x16}, recorded as {recorded[i]:x16}.");
+            return false;
+        }
+        if (recorded.Count == rounds.Count) return true;
+        _runtime.Log.Error($"The replay came to {rounds.Count} rounds; its record has {recorded.Count}.");
+        return false;
+    }
+
+    private static void InstallPlatform(EngineRuntime runtime, CommandLine options, bool noShake)
+    {
+        DesktopPlatform.Install(runtime, new DesktopPlatformOptions { AnalyticsEndpoint = options.AnalyticsEndpoint, ShakeEnabled = !noShake });
         if (runtime.GetService<IAnalyticsSdk>() is DesktopAnalyticsSdk { Endpoint: { } endpoint })
             runtime.Log.Info($"[Tallyhub]: analytics events go to {DesktopAnalyticsSdk.FileName} and to {endpoint.Address}.");
     }

@@ -60,7 +60,7 @@ internal sealed class FramePerf
     }
 
     /// <summary>Writes the <c>perf</c> object of the run report.</summary>
-    public void Write(Utf8JsonWriter json)
+    public void Write(Utf8JsonWriter json, TimeSpan? menuShownAfter)
     {
         var bytes = _bytes.AsSpan(0, _count).ToArray();
         var milliseconds = _milliseconds.AsSpan(0, _count).ToArray();
@@ -78,6 +78,7 @@ internal sealed class FramePerf
         json.WriteNumber("median", Math.Round(Percentile(milliseconds, 0.5), 4));
         json.WriteNumber("p95", Math.Round(Percentile(milliseconds, 0.95), 4));
         json.WriteEndObject();
+        if (menuShownAfter is { } menu) json.WriteNumber("startToMenuMs", Math.Round(menu.TotalMilliseconds, 1));
         json.WriteEndObject();
     }
 

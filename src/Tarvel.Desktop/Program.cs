@@ -32,12 +32,19 @@ public static class Program
             Console.Out.Write(options.Information);
             return 0;
         }
+        RunReplay? replay = null;
         using var signals = QuitSignals.Listen();
         try
         {
-            return options.Headless ? RunHeadless(options, signals) : RunWindow(options, signals);
+            if (options.Insights is { } insights) return FunnelReport.Run(insights, Console.Out, Console.Error);
+            if (options.Replay is { } path) replay = RunReplay.Open(path);
+            // a recorded run needs a seed to be played the same again
+            var seed = replay?.Header.Seed ?? options.Seed ?? (options.Record != null ? Random.Shared.Next() : null);
+            return options.Headless || (replay != null && !options.ReplayInWindow)
+                ? RunHeadless(options, seed, replay, signals)
+                : RunWindow(options, seed, replay, signals);
         }
-        catch (DirectoryNotFoundException e)
+        catch (Exception e) when (e is DirectoryNotFoundException or InvalidDataException or FileNotFoundException)
         {
             Console.Error.WriteLine(e.Message);
             return RunFailed;
@@ -49,15 +56,20 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(CommandLine options, QuitSignals signals)
+    private static int RunHeadless(CommandLine options, int? seed, RunReplay? replay, QuitSignals signals)
     {
         using var host = new HeadlessHost(new HeadlessOptions
         {
-            DataFolder = options.DataDir, Product = Product.Identity, Seed = options.Seed, ConsoleLog = true, FileLog = options.DataDir != null,
+            DataFolder = options.DataDir, Product = Product.Identity, Seed = seed, ConsoleLog = true, FileLog = options.DataDir != null,
         });
-        using var run = new DesktopRun(host.Runtime, options, e => host.Push(e));
+        using var run = new DesktopRun(host.Runtime, options, e => host.Push(e), seed, replay);
         while (!run.ShouldStop && !signals.Requested)
         {
+            if (run.Replaying)
+            {
+                if (!run.NextReplayFrame(out var seconds)) break;
+                host.FrameTime = seconds;
+            }
             run.BeforeFrame();
             host.Step();
             run.AfterFrame();
@@ -65,21 +77,39 @@ public static class Program
         return Finish(run, host.Runtime, signals, "in the headless host");
     }
 
-    private static int RunWindow(CommandLine options, QuitSignals signals)
+    private static int RunWindow(CommandLine options, int? seed, RunReplay? replay, QuitSignals signals)
     {
-        using var runtime = new EngineRuntime(new EngineOptions { DataFolder = options.DataDir, Product = Product.Identity, Seed = options.Seed });
+        // a replay never plays into the user's saved progress unless it is given a folder of its own
+        var dataFolder = options.DataDir ?? (replay != null ? Path.Combine(Path.GetTempPath(), "tarvel-replay-" + Guid.NewGuid().ToString("N")) : null);
+        try
+        {
+            return RunWindow(options, seed, replay, dataFolder, signals);
+        }
+        finally
+        {
+            if (options.DataDir == null && dataFolder != null && Directory.Exists(dataFolder)) Directory.Delete(dataFolder, true);
+        }
+    }
+
+    private static int RunWindow(CommandLine options, int? seed, RunReplay? replay, string? dataFolder, QuitSignals signals)
+    {
+        using var runtime = new EngineRuntime(new EngineOptions { DataFolder = dataFolder, Product = Product.Identity, Seed = seed });
         using var window = new DesktopWindow(runtime, new WindowOptions
         {
-            Width = options.WindowWidth, Height = options.WindowHeight, Title = runtime.App.ProductName,
+            Width = replay?.Header.Screen.Width ?? options.WindowWidth, Height = replay?.Header.Screen.Height ?? options.WindowHeight,
+            Title = runtime.App.ProductName, SimulatedNotch = options.Notch,
+            // the bot and a replay play on while the player works in another window
+            ReportsBackground = !options.Autoplay && replay == null,
         });
         if (!window.IsOpen)
         {
             Console.Error.WriteLine("Could not open a window; run with --headless to play without one.");
             return RunFailed;
         }
+        window.ScreenFollowsWindow = replay == null;
         var input = new MergedInputSource(runtime.InputSource);
         runtime.InputSource = input;
-        using var run = new DesktopRun(runtime, options, e => input.Push(e));
+        using var run = new DesktopRun(runtime, options, e => input.Push(e), seed, replay);
         using var screenshots = options.Screenshots is { } folder ? new WindowScreenshots(window, runtime, folder) : null;
         var screenshotDue = options.Screenshot != null;
         while (window.IsOpen && !signals.Requested)
@@ -89,9 +119,15 @@ public static class Program
                 window.Capture(options.Screenshot!);
                 screenshotDue = false;
             }
+            double? frameSeconds = null;
+            if (run.Replaying)
+            {
+                if (!run.NextReplayFrame(out var seconds)) break;
+                frameSeconds = seconds;
+            }
             run.BeforeFrame();
             screenshots?.Update();
-            window.RunFrame();
+            window.RunFrame(frameSeconds);
             run.AfterFrame();
             if (!screenshotDue && run.ShouldStop) break;
         }

@@ -19,4 +19,7 @@ internal sealed class RoundRecord
     public double Seconds { get; set; }
 
     public int Reward { get; set; }
+
+    /// <summary><see cref="StateFingerprint"/> when the round came to its result.</summary>
+    public ulong Fingerprint { get; set; }
 }

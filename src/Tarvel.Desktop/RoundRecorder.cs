@@ -39,6 +39,9 @@ internal sealed class RoundRecorder : IDisposable
     /// <summary>A round has started and has not come to its result yet.</summary>
     public bool InRound => _current != null;
 
+    /// <summary>How long after the process started the main menu first came up.</summary>
+    public TimeSpan? MenuShownAfter { get; private set; }
+
     /// <summary>Rounds whose round-end window has been left.</summary>
     public int RoundsOver { get; private set; }
 
@@ -54,6 +57,8 @@ internal sealed class RoundRecorder : IDisposable
 
     private void OnWindow(UIWindow? window)
     {
+        if (window is UIWMain && MenuShownAfter == null)
+            MenuShownAfter = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         if (_window is UIWRoundEnd && window is not UIWRoundEnd) RoundsOver++;
         _window = window;
     }
@@ -80,6 +85,7 @@ internal sealed class RoundRecorder : IDisposable
             round.Ammo = player.CurrentAmmoType.Value.ToString();
         }
         round.Won = victory;
+        round.Fingerprint = StateFingerprint.Take();
         round.Seconds = _runtime.Time.FrameTime - round.StartedAt;
         var level = Managers.Resolve<MData>()?.Level.Value ?? round.Level;
         var levelReward = Managers.Resolve<MConfig>()?.Levels.GetRoundReward(level) ?? 0;

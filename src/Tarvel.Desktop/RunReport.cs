@@ -8,7 +8,7 @@ namespace Tarvel.Desktop;
 /// <summary>Writes what a run did as JSON: the rounds, the saved money and level at the end, and the log's warnings and errors, and how the frames performed.</summary>
 internal static class RunReport
 {
-    public static void Write(string path, EngineRuntime runtime, IReadOnlyList<RoundRecord> rounds, LogLineCounter log, FramePerf perf)
+    public static void Write(string path, EngineRuntime runtime, IReadOnlyList<RoundRecord> rounds, LogLineCounter log, FramePerf perf, TimeSpan? menuShownAfter)
     {
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
@@ -28,6 +28,7 @@ internal static class RunReport
                 json.WriteString("result", round.Won == true ? "win" : "lose");
                 json.WriteNumber("seconds", Math.Round(round.Seconds, 3));
                 json.WriteNumber("reward", round.Reward);
+                json.WriteString("fingerprint", round.Fingerprint.ToString("x16"));
                 json.WriteEndObject();
             }
             json.WriteEndArray();
@@ -39,7 +40,7 @@ internal static class RunReport
             // a release build without the developer panel switches the log off; then the two counts above saw nothing
             json.WriteBoolean("logEnabled", runtime.Log.Enabled);
             json.WriteNumber("frames", runtime.Time.FrameCount);
-            perf.Write(json);
+            perf.Write(json, menuShownAfter);
             json.WriteEndObject();
         }
         File.Move(temporary, path, true);

@@ -55,6 +55,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(perf.GetProperty("collectionsDuringRounds").GetInt32() >= 0);
         var milliseconds = perf.GetProperty("simMsPerFrame");
         Assert.InRange(milliseconds.GetProperty("median").GetDouble(), 0d, milliseconds.GetProperty("p95").GetDouble());
+        Assert.True(perf.GetProperty("startToMenuMs").GetDouble() > 0d);
         Assert.True(File.Exists(Path.Combine(data, "log.txt")), "no log in the data folder");
 
         Assert.Equal(0, Program.Main(["--headless", "--autoplay", "--rounds", "1", "--seconds", "600", "--seed", "2", "--report", report, "--data-dir", data]));

@@ -73,6 +73,19 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--replay run.rec", true, false)]
+    [InlineData("--replay run.rec --headless --report r.json", true, false)]
+    [InlineData("--replay run.rec --window 540x960", true, true)]
+    [InlineData("--screenshots shots --replay run.rec", true, true)]
+    [InlineData("--window 540x960", false, false)]
+    public void AReplayPlaysHeadlessUnlessAWindowOptionAsksForTheWindow(string line, bool replay, bool inWindow)
+    {
+        var options = CommandLine.Parse(Split(line));
+
+        Assert.Equal((replay, inWindow), (options.Replay != null, options.ReplayInWindow));
+    }
+
+    [Theory]
     [InlineData("--bogus", "Unknown option '--bogus'")]
     [InlineData("--seconds", "Option '--seconds' needs a value")]
     [InlineData("--seconds -1", "non-negative number, not '-1'")]
@@ -95,6 +108,7 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "Option '--screenshot' needs a value")]
     [InlineData("--headless --window 540x960", "Option '--window' needs the window; it does not go with '--headless'")]
     [InlineData("--screenshot a.png --headless", "Option '--screenshot' needs the window")]
+    [InlineData("--headless --notch", "Option '--notch' needs the window")]
     [InlineData("--rounds", "Option '--rounds' needs a value")]
     [InlineData("--rounds 0", "whole number of at least 1, not '0'")]
     [InlineData("--rounds -2", "not '-2'")]
@@ -116,6 +130,12 @@ public sealed class CommandLineTests
     [InlineData("--test-scene --dev-panel", "Option '--dev-panel' needs the game")]
     [InlineData("--open-console", "Option '--open-console' opens the console that '--dev-panel' switches on; it needs '--dev-panel'")]
     [InlineData("--test-scene --open-console --dev-panel", "Option '--open-console' needs the game")]
+    [InlineData("--replay run.rec --autoplay", "Option '--autoplay' does not go with '--replay'")]
+    [InlineData("--seed 3 --replay run.rec", "Option '--seed' does not go with '--replay'")]
+    [InlineData("--replay run.rec --rounds 2", "Option '--rounds' does not go with '--replay'")]
+    [InlineData("--replay run.rec --record again.rec", "Option '--record' does not go with '--replay'")]
+    [InlineData("--test-scene --record run.rec", "Option '--record' needs the game")]
+    [InlineData("--insights runs --headless", "Option '--insights' writes a report and runs no game; it takes no other option")]
     public void BadOptionsAreRefusedWithTheReason(string line, string reason)
     {
         var error = Assert.Throws<ArgumentException>(() => CommandLine.Parse(Split(line)));

@@ -7,8 +7,7 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws the debug console with raylib's own 2D drawing and reads it raylib's mouse and keyboard, for where ImGui cannot
-/// run. Each frame in which the console is open, the presses, wheel turns and typed keys of that frame act on the panel
+/// Draws the debug console with raylib's own 2D drawing and reads it raylib's mouse and keyboard. Each frame in which the console is open, the presses, wheel turns and typed keys of that frame act on the panel
 /// as it was last drawn, then the panel is laid out again and drawn over the finished frame.
 /// </summary>
 public sealed class RaylibConsoleView : IDebugConsoleView, IDisposable

@@ -13,6 +13,20 @@ public sealed class RaylibInputSource : IInputSource
 {
     private static readonly (Key Key, KeyboardKey RaylibKey)[] KeyMap = BuildKeyMap();
     private static readonly Key[] KeyOfCode = BuildKeyOfCode();
+
+    private static readonly (Key Key, GamepadButton Button)[] PadMap =
+    [
+        (Key.PadA, GamepadButton.RightFaceDown), (Key.PadB, GamepadButton.RightFaceRight),
+        (Key.PadLeft, GamepadButton.LeftFaceLeft), (Key.PadRight, GamepadButton.LeftFaceRight),
+        (Key.PadUp, GamepadButton.LeftFaceUp), (Key.PadDown, GamepadButton.LeftFaceDown), (Key.PadStart, GamepadButton.MiddleRight),
+    ];
+
+    private const int Pad = 0;
+
+    /// <summary>Stick deflections shorter than this count as the stick at rest; worn sticks rarely come back to zero.</summary>
+    private const float StickDeadZone = 0.2f;
+
+    private Vector2 _lastStick;
     private readonly List<GlfwInputTap.Action> _actions = new();
     private readonly bool _hearsActions;
     private Vector2 _lastPosition = new(float.NaN);
@@ -31,6 +45,28 @@ public sealed class RaylibInputSource : IInputSource
         if (_hearsActions) PollActions(events, position);
         else PollStates(events, position);
         _lastPosition = position;
+        PollPad(events);
+    }
+
+    /// <summary>The first gamepad: its left stick as stick moves, its face buttons, d-pad and start as keys.</summary>
+    private void PollPad(List<InputEvent> events)
+    {
+        var available = Raylib_cs.Raylib.IsGamepadAvailable(Pad);
+        var stick = Vector2.Zero;
+        if (available)
+        {
+            stick = new Vector2(Raylib_cs.Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib_cs.Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+            if (stick.Length() < StickDeadZone) stick = Vector2.Zero;
+            else if (stick.Length() > 1f) stick = Vector2.Normalize(stick);
+        }
+        if (stick != _lastStick) events.Add(InputEvent.StickMove(stick));
+        _lastStick = stick;
+        if (!available) return;
+        foreach (var (key, button) in PadMap)
+        {
+            if (Raylib_cs.Raylib.IsGamepadButtonPressed(Pad, button)) events.Add(InputEvent.KeyDown(key));
+            if (Raylib_cs.Raylib.IsGamepadButtonReleased(Pad, button)) events.Add(InputEvent.KeyUp(key));
+        }
     }
 
     private void PollActions(List<InputEvent> events, Vector2 position)

@@ -64,10 +64,14 @@ internal sealed class SceneShader : IDisposable
         Set(_fog, new Vector4(fog.R, fog.G, fog.B, settings.Fog ? MathF.Max(0f, settings.FogDensity) : 0f));
     }
 
-    /// <summary>Draws one part of a mesh with <paramref name="material"/> tinted by <paramref name="tint"/>.</summary>
-    public unsafe void DrawMesh(in RaylibMesh part, Rendering.Material material, Color tint, Texture2D texture, in Matrix4x4 localToWorld)
+    /// <summary>
+    /// Draws one part of a mesh with <paramref name="material"/> tinted by <paramref name="tint"/>, glowing by
+    /// <paramref name="extraEmission"/> besides the material's own emission.
+    /// </summary>
+    public unsafe void DrawMesh(in RaylibMesh part, Rendering.Material material, Color tint, Texture2D texture, in Matrix4x4 localToWorld,
+        Color extraEmission = default)
     {
-        SetSurface(material);
+        SetSurface(material, extraEmission);
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = texture;
         map->Color = (material.Color * tint).ToRaylib();
@@ -81,7 +85,7 @@ internal sealed class SceneShader : IDisposable
     public unsafe void BeginQuads()
     {
         RL.BeginShaderMode(_shader);
-        SetSurface(null);
+        SetSurface(null, default);
         RL.SetShaderValueMatrix(_shader, _shader.Locs[(int)ShaderLocationIndex.MatrixModel], Matrix4x4.Identity);
     }
 
@@ -99,13 +103,17 @@ internal sealed class SceneShader : IDisposable
 
     private static Vector3 Rgb(Color color) => new(color.R, color.G, color.B);
 
-    /// <summary>Lit and emissive materials get the lighting and their emission; everything else, and none, is unlit.</summary>
-    private void SetSurface(Rendering.Material? material)
+    /// <summary>
+    /// Lit and emissive materials get the lighting and their emission; everything else, and none, is unlit. The extra
+    /// emission glows on any surface.
+    /// </summary>
+    private void SetSurface(Rendering.Material? material, Color extraEmission)
     {
         var lit = material?.Shader.Kind is ShaderKind.Lit or ShaderKind.Emissive;
         Set(_lit, lit ? 1f : 0f);
         Set(_smoothness, lit ? material!.GetFloat(SmoothnessProperty) : 0f);
-        Set(_emission, lit ? Rgb(material!.GetColor(Rendering.Material.EmissionColorProperty)) : Vector3.Zero);
+        var own = lit ? Rgb(material!.GetColor(Rendering.Material.EmissionColorProperty)) : Vector3.Zero;
+        Set(_emission, own + Rgb(extraEmission));
     }
 
     private void Set(int location, float value) => RL.SetShaderValue(_shader, location, value, ShaderUniformDataType.Float);

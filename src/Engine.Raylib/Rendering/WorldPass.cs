@@ -8,8 +8,8 @@ using Color = Engine.Maths.Color;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws what one camera sees of the world: opaque meshes first, then, without writing depth, see-through meshes,
-/// sprites, particles and world-space canvases. Submesh i is drawn with material slot i; an empty slot draws plain
+/// Draws what one camera sees of the world: opaque meshes first, then, without writing depth, blob shadows,
+/// see-through meshes, sprites, particles and world-space canvases. Submesh i is drawn with material slot i; an empty slot draws plain
 /// white lit. Sprites, particles and canvases are drawn unlit and two-sided.
 /// </summary>
 internal sealed class WorldPass
@@ -27,6 +27,7 @@ internal sealed class WorldPass
     private readonly ParticlePass _particles;
     private readonly UIPass _ui;
     private readonly Rendering.Material _fallback = new("Default", Rendering.Shader.Lit);
+    private readonly Texture _blob = SoftDisc(64);
 
     public WorldPass(SceneShader shader, GpuAssets assets, UIPass ui)
     {
@@ -40,6 +41,7 @@ internal sealed class WorldPass
     {
         DrawMeshes(registry.MeshRenderers, view, false);
         Rlgl.DisableDepthMask();
+        DrawShadows(registry.BlobShadows, view);
         DrawMeshes(registry.MeshRenderers, view, true);
         Rlgl.DisableBackfaceCulling();
         DrawSprites(registry.SpriteRenderers, view);
@@ -70,10 +72,52 @@ internal sealed class WorldPass
                 if (IsSeeThrough(material) != seeThrough) continue;
                 var texture = _assets.Texture(material.MainTexture);
                 var parts = gpu.Parts(s);
-                for (var p = 0; p < parts.Length; p++) _shader.DrawMesh(parts[p], material, Color.White, texture, localToWorld);
+                for (var p = 0; p < parts.Length; p++) _shader.DrawMesh(parts[p], material, Color.White, texture, localToWorld, renderer.ExtraEmission);
             }
             if (mirrored) Rlgl.SetCullFace(CullFrontOnScreen);
         }
+    }
+
+    /// <summary>
+    /// Each visible blob shadow as a soft dark disc a hair above the ground it found, seen from either side, so that
+    /// its winding does not matter.
+    /// </summary>
+    private void DrawShadows(IReadOnlyList<BlobShadow> shadows, in CameraView view)
+    {
+        if (shadows.Count == 0) return;
+        var texture = _assets.Texture(_blob).Id;
+        Rlgl.DisableBackfaceCulling();
+        _shader.BeginQuads();
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var shadow = shadows[i];
+            if (!shadow.Visible || !view.Sees(shadow.SceneObject)) continue;
+            var normal = shadow.Normal;
+            var across = Vector3.Cross(normal, Vector3.UnitZ);
+            across = across.LengthSquared() > 1e-6f ? Vector3.Normalize(across) : Vector3.UnitX;
+            var along = Vector3.Cross(across, normal);
+            var middle = shadow.Point + normal * 0.02f;
+            var u = across * shadow.CurrentRadius;
+            var v = along * shadow.CurrentRadius;
+            var color = new Color(0f, 0f, 0f, shadow.CurrentOpacity).ToRaylib();
+            WorldQuads.Add(texture, middle - u - v, middle + u - v, middle + u + v, middle - u + v, Vector2.Zero, Vector2.One, color);
+        }
+        _shader.EndQuads();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>White, opaque in the middle, with an alpha that falls smoothly to nothing at the rim.</summary>
+    private static Texture SoftDisc(int size)
+    {
+        var disc = new Texture("BlobShadow", size, size);
+        disc.Fill(static (x, y) =>
+        {
+            var dx = 2f * x - 1f;
+            var dy = 2f * y - 1f;
+            var edge = Math.Clamp((1f - MathF.Sqrt(dx * dx + dy * dy)) / 0.7f, 0f, 1f);
+            return new Color(1f, 1f, 1f, edge * edge * (3f - 2f * edge));
+        });
+        return disc;
     }
 
     private void DrawSprites(IReadOnlyList<SpriteRenderer> renderers, in CameraView view)

@@ -18,16 +18,23 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>The density desktops take for a monitor at 100 % scale.</summary>
     public const float DesktopDpi = 96f;
 
+    /// <summary>Pixels from top to bottom of the phone that <see cref="ScreenInsets.NotchedPhone"/> describes.</summary>
+    public const int NotchedPhoneHeight = 2340;
+
     private readonly EngineRuntime _runtime;
     private readonly List<string> _pendingCaptures = new();
     private readonly RaylibRenderer? _renderer;
-    private readonly DesktopConsoleView? _console;
+    private readonly RaylibConsoleView? _console;
+    private readonly bool _simulatedNotch;
+    private readonly bool _reportsBackground;
     private int _appliedFrameRate = int.MinValue;
     private bool _open;
 
     public DesktopWindow(EngineRuntime runtime, WindowOptions options)
     {
         _runtime = runtime;
+        _simulatedNotch = options.SimulatedNotch;
+        _reportsBackground = options.ReportsBackground;
         using (var display = new DisplayProbe())
         {
             if (!display.Available)
@@ -46,7 +53,7 @@ public sealed class DesktopWindow : IDisposable
         runtime.Renderer = _renderer;
         runtime.InputSource = new RaylibInputSource();
         if (runtime.GetService<IAudioDevice>() == null) runtime.SetService<IAudioDevice>(new RaylibAudioDevice());
-        _console = new DesktopConsoleView(runtime.Log, _renderer.Fonts);
+        _console = new RaylibConsoleView(_renderer.Fonts);
         DebugConsole.Of(runtime).AttachView(_console);
         UpdateScreen();
     }
@@ -64,17 +71,28 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Set once a screenshot could not be written (the log says which).</summary>
     public bool CaptureFailed { get; private set; }
 
-    /// <summary>Runs one engine frame; the renderer draws between the start and end of the window's drawing.</summary>
-    public void RunFrame()
+    /// <summary>
+    /// Whether the engine's screen follows the window's size and density (the default); a host that sets the screen
+    /// itself, say to play a recorded run again, switches this off.
+    /// </summary>
+    public bool ScreenFollowsWindow { get; set; } = true;
+
+    /// <summary>
+    /// Runs one engine frame; the renderer draws between the start and end of the window's drawing. The frame lasts
+    /// <paramref name="realSeconds"/> when given, otherwise as long as the window's last frame really took.
+    /// </summary>
+    public void RunFrame(double? realSeconds = null)
     {
         if (!_open) throw new InvalidOperationException("The window is not open.");
         ApplyFrameRate();
         if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
         var delta = RL.GetFrameTime();
         UpdateScreen();
+        if (_reportsBackground) _runtime.App.InBackground = !RL.IsWindowFocused() || RL.IsWindowMinimized();
         RL.BeginDrawing();
-        _runtime.RunFrame(delta);
-        _console?.Draw(delta);
+        _runtime.RunFrame(realSeconds ?? delta);
+        if (_simulatedNotch) DrawNotch();
+        _console?.Draw();
         if (_pendingCaptures.Count > 0) WriteCaptures();
         RL.EndDrawing();
     }
@@ -95,11 +113,40 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Tells the engine's screen the window's size in pixels and the desktop's density.</summary>
     private void UpdateScreen()
     {
+        if (!ScreenFollowsWindow) return;
         var screen = Screen.Of(_runtime);
         var width = RL.GetScreenWidth();
         var height = RL.GetScreenHeight();
         if (width > 0 && height > 0 && (width != screen.Width || height != screen.Height)) screen.SetResolution(width, height);
         screen.Dpi = DesktopDpi * RL.GetWindowScaleDPI().X;
+        if (_simulatedNotch) screen.SafeAreaInsets = NotchInsets(screen.Height);
+    }
+
+    /// <summary>The notched phone's insets, scaled to a screen <paramref name="height"/> pixels tall.</summary>
+    public static ScreenInsets NotchInsets(int height)
+    {
+        var phone = ScreenInsets.NotchedPhone;
+        var scale = height / (float)NotchedPhoneHeight;
+        return new ScreenInsets(0, 0, (int)MathF.Round(phone.Top * scale), (int)MathF.Round(phone.Bottom * scale));
+    }
+
+    /// <summary>The camera notch hanging from the top edge and the home bar above the bottom edge, as a phone shows them.</summary>
+    private void DrawNotch()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var width = RL.GetScreenWidth();
+        var height = RL.GetScreenHeight();
+        var insets = NotchInsets(height);
+        var notchWidth = width * 0.52f;
+        var notchHeight = insets.Top * 0.62f;
+        // taller than it shows, so that only its lower corners are round
+        RL.DrawRectangleRounded(new Rectangle((width - notchWidth) / 2f, -notchHeight, notchWidth, notchHeight * 2f), 0.6f, 12,
+            Raylib_cs.Color.Black);
+        var barWidth = width * 0.36f;
+        var barHeight = MathF.Max(3f, insets.Bottom * 0.13f);
+        var barY = height - insets.Bottom * 0.45f - barHeight / 2f;
+        RL.DrawRectangleRounded(new Rectangle((width - barWidth) / 2f, barY, barWidth, barHeight), 1f, 8, new Raylib_cs.Color(20, 20, 24, 210));
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void ApplyFrameRate()

@@ -26,6 +26,13 @@ public abstract class Behaviour
     internal bool PendingDestroy;
     internal long EnableSequence;
 
+    // places in the engine's lists, for removal in constant time (see SlotList): the three step lists, and the one
+    // registry the kind belongs to (a renderer in the render registry, a body or collider in the physics world)
+    internal int PhysicsStepSlot;
+    internal int FrameStepSlot;
+    internal int LateStepSlot;
+    internal int RegistrySlot;
+
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     public Transform Transform => SceneObject.Transform;

@@ -2,16 +2,18 @@ namespace Engine.Core;
 
 /// <summary>
 /// The live behaviours of one step kind, ordered by execution order and then by the order they were enabled.
-/// Changes made while the list is being walked take effect after the walk.
+/// Changes made while the list is being walked take effect after the walk. Each behaviour knows its place, so a
+/// removal takes constant time; the holes close after the next walk.
 /// </summary>
 internal sealed class BehaviourList
 {
-    private readonly List<Behaviour?> _items = new();
+    private readonly SlotList<Behaviour> _items;
     private readonly List<Behaviour> _pendingAdds = new();
     private bool _walking;
-    private int _holes;
 
-    public int Count => _items.Count - _holes + _pendingAdds.Count;
+    public BehaviourList(SlotList<Behaviour>.SlotOf slotOf) => _items = new SlotList<Behaviour>(slotOf);
+
+    public int Count => _items.Count + _pendingAdds.Count;
 
     public void Add(Behaviour behaviour)
     {
@@ -25,16 +27,9 @@ internal sealed class BehaviourList
 
     public void Remove(Behaviour behaviour)
     {
+        if (_items.Remove(behaviour) || _pendingAdds.Count == 0) return;
         var pending = _pendingAdds.IndexOf(behaviour);
-        if (pending >= 0)
-        {
-            _pendingAdds.RemoveAt(pending);
-            return;
-        }
-        var index = _items.LastIndexOf(behaviour);
-        if (index < 0) return;
-        _items[index] = null;
-        _holes++;
+        if (pending >= 0) _pendingAdds.RemoveAt(pending);
     }
 
     public void Walk(Action<Behaviour> step)
@@ -42,7 +37,7 @@ internal sealed class BehaviourList
         _walking = true;
         try
         {
-            for (var i = 0; i < _items.Count; i++)
+            for (var i = 0; i < _items.Span; i++)
             {
                 var behaviour = _items[i];
                 if (behaviour is { IsLive: true, IsStarted: true }) step(behaviour);
@@ -51,7 +46,7 @@ internal sealed class BehaviourList
         finally
         {
             _walking = false;
-            Compact();
+            _items.Compact();
             for (var i = 0; i < _pendingAdds.Count; i++) Insert(_pendingAdds[i]);
             _pendingAdds.Clear();
         }
@@ -60,16 +55,10 @@ internal sealed class BehaviourList
     private void Insert(Behaviour behaviour)
     {
         var order = behaviour.ExecutionOrder;
-        var at = _items.Count;
+        var at = _items.Span;
         // holes left by removals count as later entries, so an early behaviour still moves past them
         while (at > 0 && (_items[at - 1] is not { } previous || previous.ExecutionOrder > order)) at--;
-        _items.Insert(at, behaviour);
-    }
-
-    private void Compact()
-    {
-        if (_holes == 0) return;
-        _items.RemoveAll(static b => b == null);
-        _holes = 0;
+        if (at == _items.Span) _items.Add(behaviour);
+        else _items.Insert(at, behaviour);
     }
 }

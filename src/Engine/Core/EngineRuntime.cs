@@ -22,9 +22,9 @@ public sealed class EngineRuntime : IDisposable
     private static readonly List<Action> StaticResets = new();
     private static EngineRuntime? _current;
 
-    private readonly BehaviourList _physicsBehaviours = new();
-    private readonly BehaviourList _frameBehaviours = new();
-    private readonly BehaviourList _lateBehaviours = new();
+    private readonly BehaviourList _physicsBehaviours = new(static b => ref b.PhysicsStepSlot);
+    private readonly BehaviourList _frameBehaviours = new(static b => ref b.FrameStepSlot);
+    private readonly BehaviourList _lateBehaviours = new(static b => ref b.LateStepSlot);
     private readonly List<Behaviour> _pendingStarts = new();
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Behaviour> _destroyBehaviours = new();

@@ -13,6 +13,8 @@ public sealed class Transform
     private Transform? _parent;
 
     private bool _worldDirty = true;
+    private int _ownVersion;
+    private int _parentVersionSeen;
     private Matrix4x4 _localToWorld;
     private Quaternion _rotation;
     private Vector3 _position;
@@ -29,8 +31,11 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
-    /// <summary>Increases whenever the world placement of this transform changes (its own or an ancestor's).</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Increases whenever the world placement of this transform changes (its own or an ancestor's). It is this
+    /// transform's own count of changes plus its parent's version, so a move touches no descendant.
+    /// </summary>
+    public int Version => _parent == null ? _ownVersion : _ownVersion + _parent.Version;
 
     public Transform Root
     {
@@ -203,10 +208,13 @@ public sealed class Transform
         var rotation = Rotation;
         var scale = LossyScale;
         var oldScene = SceneObject.Scene;
+        var version = Version;
 
-        _parent?._children.Remove(this);
+        _parent?.DetachChild(this);
         _parent = parent;
         parent?._children.Add(this);
+        // carry on from the version seen under the old parent, so that it never goes back to a value seen before
+        _ownVersion = version - (parent?.Version ?? 0);
 
         if (worldPositionStays)
         {
@@ -267,20 +275,27 @@ public sealed class Transform
         return false;
     }
 
-    internal void DetachChild(Transform child) => _children.Remove(child);
+    /// <summary>Searches from the end: a parent's children are destroyed last first, so each is found at once.</summary>
+    internal void DetachChild(Transform child)
+    {
+        var index = _children.LastIndexOf(child);
+        if (index >= 0) _children.RemoveAt(index);
+    }
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     private void MarkDirty()
     {
-        Version++;
+        _ownVersion++;
         _worldDirty = true;
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
+    /// <summary>Works the world placement out again when this transform or an ancestor has changed since it last did.</summary>
     private void Refresh()
     {
-        if (!_worldDirty) return;
+        var parentVersion = _parent?.Version ?? 0;
+        if (!_worldDirty && parentVersion == _parentVersionSeen) return;
+        _parentVersionSeen = parentVersion;
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
                     Matrix4x4.CreateTranslation(_localPosition);
         if (_parent == null)

@@ -9,6 +9,9 @@ public enum InputEventKind
     PointerUp,
     KeyDown,
     KeyUp,
+
+    /// <summary>A gamepad's left stick moved; <see cref="InputEvent.Position"/> holds its deflection, each axis -1 to 1, y up.</summary>
+    StickMove,
 }
 
 /// <summary>
@@ -26,6 +29,8 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, 
     public static InputEvent KeyDown(Key key) => new(InputEventKind.KeyDown, default, 0, key);
 
     public static InputEvent KeyUp(Key key) => new(InputEventKind.KeyUp, default, 0, key);
+
+    public static InputEvent StickMove(Vector2 deflection) => new(InputEventKind.StickMove, deflection, 0, Key.None);
 
     public bool IsPointer => Kind is InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.PointerUp;
 }

@@ -20,6 +20,9 @@ public sealed class InputState
 
     public int PointerCount => _pointers.Count;
 
+    /// <summary>Deflection of a gamepad's left stick, each axis -1 to 1, y up; zero without a pad.</summary>
+    public Vector2 Stick { get; private set; }
+
     public bool AnyPointerDown => _pointers.Count > 0;
 
     public bool PointerWentDown { get; private set; }
@@ -73,6 +76,9 @@ public sealed class InputState
                 _pointers.Remove(e.PointerId);
                 PointerPosition = e.Position;
                 PointerWentUp = true;
+                break;
+            case InputEventKind.StickMove:
+                Stick = e.Position;
                 break;
         }
     }

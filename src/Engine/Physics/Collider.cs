@@ -93,6 +93,12 @@ public abstract class Collider : Behaviour
 
     internal int QueryStamp { get; set; }
 
+    /// <summary>Place in the world's list of colliders whose contacts are to end (1 up), 0 when not in it.</summary>
+    internal int LeaveOrder { get; set; }
+
+    /// <summary>Waits in the world's queue of colliders to attach before the next step or query.</summary>
+    internal bool QueuedToAttach { get; set; }
+
     protected override void OnEnabled()
     {
         _world = PhysicsWorld.Of(Runtime);

@@ -9,6 +9,8 @@ internal sealed class ContactPairs
     private readonly Dictionary<ulong, Pair> _byKey = new();
     private readonly List<Pair> _pairs = new();
     private readonly Stack<Pair> _spare = new();
+    private readonly List<Collider> _leaving = new();
+    private readonly List<long> _ending = new();
     private int _step;
 
     public int Count => _pairs.Count;
@@ -63,18 +65,41 @@ internal sealed class ContactPairs
         if (ended) _pairs.RemoveAll(static p => p.Key == 0);
     }
 
-    /// <summary>Ends every pair of <paramref name="collider"/> at once, adding their exit events.</summary>
-    public void EndPairsOf(Collider collider, List<PhysicsEvent> events)
+    /// <summary>
+    /// Notes that <paramref name="collider"/> has left the world: its pairs end when <see cref="EndPairsOfLeavers"/> next
+    /// runs, with their exit events in the order the colliders left. Gathering them makes a mass removal one pass.
+    /// </summary>
+    public void Leave(Collider collider)
     {
-        if (collider.PairCount == 0) return;
+        if (collider.PairCount == 0 || collider.LeaveOrder != 0) return;
+        _leaving.Add(collider);
+        collider.LeaveOrder = _leaving.Count;
+    }
+
+    /// <summary>Ends the pairs of the colliders that left, adding their exit events: each leaver's pairs in order, leavers in order.</summary>
+    public void EndPairsOfLeavers(List<PhysicsEvent> events)
+    {
+        if (_leaving.Count == 0) return;
+        _ending.Clear();
         for (var i = 0; i < _pairs.Count; i++)
         {
             var pair = _pairs[i];
-            if (pair.Data.Collider != collider && pair.Data.Other != collider) continue;
+            var first = pair.Data.Collider.LeaveOrder;
+            var second = pair.Data.Other.LeaveOrder;
+            var leaver = first == 0 ? second : second == 0 ? first : Math.Min(first, second);
+            if (leaver != 0) _ending.Add(((long)leaver << 32) | (uint)i);
+        }
+        _ending.Sort();
+        for (var i = 0; i < _ending.Count; i++)
+        {
+            var pair = _pairs[(int)(_ending[i] & uint.MaxValue)];
             events.Add(new PhysicsEvent(ContactPhase.Exit, pair.Trigger, Ended(pair.Data)));
             Forget(pair);
         }
-        _pairs.RemoveAll(static p => p.Key == 0);
+        if (_ending.Count > 0) _pairs.RemoveAll(static p => p.Key == 0);
+        _ending.Clear();
+        for (var i = 0; i < _leaving.Count; i++) _leaving[i].LeaveOrder = 0;
+        _leaving.Clear();
     }
 
     private static Collision Ended(in Collision data) => new(data.Collider, data.Other, data.RelativeVelocity);

@@ -21,8 +21,8 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
 
     private readonly EngineRuntime _runtime;
     private readonly World _world;
-    private readonly List<RigidBody> _bodies = new();
-    private readonly List<Collider> _colliders = new();
+    private readonly SlotList<RigidBody> _bodies = new(static body => ref body.RegistrySlot);
+    private readonly SlotList<Collider> _colliders = new(static collider => ref collider.RegistrySlot);
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _attachQueue = new();
     private readonly List<Collider> _reattach = new();
@@ -124,12 +124,15 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
     public void Simulate(float step)
     {
         _events.Clear();
+        _pairs.EndPairsOfLeavers(_pendingExits);
         _events.AddRange(_pendingExits);
         _pendingExits.Clear();
+        _bodies.Compact();
+        _colliders.Compact();
         SyncColliders();
-        for (var i = 0; i < _bodies.Count; i++) _bodies[i].PushToBody(step);
+        for (var i = 0; i < _bodies.Span; i++) _bodies[i]?.PushToBody(step);
         _world.Step(step, false);
-        for (var i = 0; i < _bodies.Count; i++) _bodies[i].PullFromBody();
+        for (var i = 0; i < _bodies.Span; i++) _bodies[i]?.PullFromBody();
         _pairs.BeginStep();
         DetectTriggers();
         CollectSolidContacts();
@@ -214,9 +217,10 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
     internal void RemoveCollider(Collider collider)
     {
         _colliders.Remove(collider);
-        _attachQueue.Remove(collider);
+        // its entry in the queue stays and is passed over
+        collider.QueuedToAttach = false;
         collider.Leave(this);
-        _pairs.EndPairsOf(collider, _pendingExits);
+        _pairs.Leave(collider);
     }
 
     internal void RememberShape(RigidBodyShape shape, Collider collider) => _shapeOwners[shape.ShapeId] = collider;
@@ -225,13 +229,20 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
 
     private void QueueAttach(Collider collider)
     {
-        if (!_attachQueue.Contains(collider)) _attachQueue.Add(collider);
+        if (collider.QueuedToAttach) return;
+        collider.QueuedToAttach = true;
+        _attachQueue.Add(collider);
     }
 
     private void PrepareForQuery()
     {
         for (var i = 0; i < _attachQueue.Count; i++)
-            if (_attachQueue[i].InWorld) _attachQueue[i].Attach(this);
+        {
+            var collider = _attachQueue[i];
+            if (!collider.QueuedToAttach) continue;
+            collider.QueuedToAttach = false;
+            if (collider.InWorld) collider.Attach(this);
+        }
         _attachQueue.Clear();
     }
 
@@ -240,15 +251,15 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
         PrepareForQuery();
         _triggers.Clear();
         _reattach.Clear();
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _colliders.Span; i++)
         {
             var collider = _colliders[i];
-            if (collider.Sync(this)) _reattach.Add(collider);
+            if (collider != null && collider.Sync(this)) _reattach.Add(collider);
         }
         for (var i = 0; i < _reattach.Count; i++) _reattach[i].Attach(this);
         _reattach.Clear();
-        for (var i = 0; i < _colliders.Count; i++)
-            if (_colliders[i].IsTrigger) _triggers.Add(_colliders[i]);
+        for (var i = 0; i < _colliders.Span; i++)
+            if (_colliders[i] is { IsTrigger: true } trigger) _triggers.Add(trigger);
     }
 
     /// <summary>

@@ -8,6 +8,9 @@ public sealed class AppSettings
 
     public bool MultiTouchEnabled { get; set; } = true;
 
+    /// <summary>The host has a keyboard (a desktop), so hints may name keys.</summary>
+    public bool HasKeyboard { get; set; }
+
     /// <summary>True in development builds; a release build sets it false at start-up.</summary>
     public bool IsDebugBuild { get; set; } =
 #if DEBUG
@@ -19,6 +22,12 @@ public sealed class AppSettings
     public string PackageIdentifier { get; set; } = "";
 
     public string ProductName { get; set; } = "";
+
+    /// <summary>
+    /// Set by the host while the application is in the background: its window has lost the focus or is minimised, as
+    /// a phone app is when another app comes over it.
+    /// </summary>
+    public bool InBackground { get; set; }
 
     public bool QuitRequested { get; private set; }
 

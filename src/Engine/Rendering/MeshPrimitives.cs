@@ -23,6 +23,38 @@ public static class MeshPrimitives
 
     public static Mesh Box(float size = 1f) => Box(new Vector3(size));
 
+    /// <summary>A flat ring in the x-z plane facing up, between radii <paramref name="inner"/> and <paramref name="outer"/>.</summary>
+    public static Mesh FlatRing(float inner, float outer, int segments = 40)
+    {
+        CheckSegments(segments);
+        var vertices = new Vector3[segments * 2];
+        var normals = new Vector3[segments * 2];
+        var uvs = new Vector2[segments * 2];
+        var triangles = new int[segments * 6];
+        for (var i = 0; i < segments; i++)
+        {
+            var angle = i * MathF.Tau / segments;
+            var around = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
+            vertices[2 * i] = around * inner;
+            vertices[2 * i + 1] = around * outer;
+            normals[2 * i] = normals[2 * i + 1] = Vector3.UnitY;
+            uvs[2 * i] = new Vector2((float)i / segments, 0f);
+            uvs[2 * i + 1] = new Vector2((float)i / segments, 1f);
+            var next = (i + 1) % segments;
+            // counter-clockwise seen from above, so the ring faces up
+            var t = i * 6;
+            triangles[t] = 2 * i;
+            triangles[t + 1] = 2 * i + 1;
+            triangles[t + 2] = 2 * next;
+            triangles[t + 3] = 2 * i + 1;
+            triangles[t + 4] = 2 * next + 1;
+            triangles[t + 5] = 2 * next;
+        }
+        var mesh = new Mesh("FlatRing") { Vertices = vertices, Normals = normals, Uvs = uvs };
+        mesh.SetTriangles(triangles);
+        return mesh;
+    }
+
     public static Mesh Sphere(float radius = 0.5f, int segments = 24, int rings = 16)
     {
         CheckSegments(segments);

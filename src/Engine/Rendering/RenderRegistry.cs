@@ -4,16 +4,18 @@ using Engine.Particles;
 namespace Engine.Rendering;
 
 /// <summary>
-/// What one engine has to draw: its cameras, lights, renderers and particle systems that are enabled and active, each
-/// list in the order they were enabled. Backends walk these lists by index every frame.
+/// What one engine has to draw: its cameras, lights, renderers, particle systems and blob shadows that are enabled and active, each
+/// list in the order they were enabled. Backends walk these lists by index every frame; removals take constant time, and
+/// the lists close their gaps when next read.
 /// </summary>
 public sealed class RenderRegistry
 {
     private readonly List<Camera> _cameras = new();
     private readonly List<DirectionalLight> _lights = new();
-    private readonly List<MeshRenderer> _meshRenderers = new();
-    private readonly List<SpriteRenderer> _spriteRenderers = new();
-    private readonly List<ParticleSystem> _particleSystems = new();
+    private readonly SlotList<MeshRenderer> _meshRenderers = new(static item => ref item.RegistrySlot);
+    private readonly SlotList<SpriteRenderer> _spriteRenderers = new(static item => ref item.RegistrySlot);
+    private readonly SlotList<ParticleSystem> _particleSystems = new(static item => ref item.RegistrySlot);
+    private readonly SlotList<BlobShadow> _blobShadows = new(static item => ref item.RegistrySlot);
 
     public static RenderRegistry Of(EngineRuntime runtime) => runtime.GetOrAddService(static _ => new RenderRegistry());
 
@@ -22,11 +24,13 @@ public sealed class RenderRegistry
 
     public IReadOnlyList<DirectionalLight> Lights => _lights;
 
-    public IReadOnlyList<MeshRenderer> MeshRenderers => _meshRenderers;
+    public IReadOnlyList<MeshRenderer> MeshRenderers => _meshRenderers.Compacted();
 
-    public IReadOnlyList<SpriteRenderer> SpriteRenderers => _spriteRenderers;
+    public IReadOnlyList<SpriteRenderer> SpriteRenderers => _spriteRenderers.Compacted();
 
-    public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems.Compacted();
+
+    public IReadOnlyList<BlobShadow> BlobShadows => _blobShadows.Compacted();
 
     internal void Add(Camera camera) => _cameras.Add(camera);
 
@@ -47,4 +51,8 @@ public sealed class RenderRegistry
     internal void Add(ParticleSystem system) => _particleSystems.Add(system);
 
     internal void Remove(ParticleSystem system) => _particleSystems.Remove(system);
+
+    internal void Add(BlobShadow shadow) => _blobShadows.Add(shadow);
+
+    internal void Remove(BlobShadow shadow) => _blobShadows.Remove(shadow);
 }

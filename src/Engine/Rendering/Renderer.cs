@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Maths;
 
 namespace Engine.Rendering;
 
@@ -51,6 +52,12 @@ public abstract class Renderer : Behaviour
             return _materials;
         }
     }
+
+    /// <summary>
+    /// Light this renderer gives off on top of its materials' own emission, for flashes and glints of one object that
+    /// must leave the shared materials alone; black for none.
+    /// </summary>
+    public Color ExtraEmission { get; set; } = Color.Black;
 
     /// <summary>Kept for backends that draw shadows.</summary>
     public bool CastShadows { get; set; } = true;

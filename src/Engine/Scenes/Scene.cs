@@ -20,7 +20,11 @@ public sealed class Scene
         if (!_roots.Contains(root)) _roots.Add(root);
     }
 
-    internal void RemoveRoot(SceneObject root) => _roots.Remove(root);
+    internal void RemoveRoot(SceneObject root)
+    {
+        var index = _roots.LastIndexOf(root);
+        if (index >= 0) _roots.RemoveAt(index);
+    }
 
     internal int RootIndexOf(SceneObject root) => _roots.IndexOf(root);
 

@@ -28,6 +28,9 @@ public sealed class GameTime
 
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>Real seconds of the current frame exactly as the host measured them (never negative).</summary>
+    public double RealDeltaTime { get; private set; }
+
     public float Time => (float)TimeAsDouble;
 
     public double TimeAsDouble => InPhysicsStep ? _physicsTime : _frameTime;
@@ -49,6 +52,7 @@ public sealed class GameTime
     internal void BeginFrame(double realDelta)
     {
         if (realDelta < 0d) realDelta = 0d;
+        RealDeltaTime = realDelta;
         UnscaledDeltaTime = (float)realDelta;
         RealTimeSinceStartup += realDelta;
         _frameDelta = MathF.Min((float)realDelta * TimeScale, MaximumDeltaTime);

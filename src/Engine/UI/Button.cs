@@ -71,7 +71,10 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
         RefreshState();
     }
 
-    public virtual void OnPointerClick(PointerEventData eventData)
+    public virtual void OnPointerClick(PointerEventData eventData) => Click();
+
+    /// <summary>Clicks the button as a tap would, when it is live and can be used.</summary>
+    public void Click()
     {
         if (IsActiveAndEnabled && IsInteractable()) _clicks?.OnNext(Unit.Default);
     }

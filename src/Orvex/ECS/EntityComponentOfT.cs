@@ -51,7 +51,9 @@ public abstract class EntityComponent<T> : EntityComponent where T : EntityCompo
         LifetimeDisposables.Clear();
         if (_parentEntity != null) _parentEntity.NeedToUpdateRegistration = true;
         OnComponentDisable();
-        _allActiveComponents.Remove((T)this);
+        // from the end: a level is torn down last child first, so the component is found at once
+        var index = _allActiveComponents.LastIndexOf((T)this);
+        if (index >= 0) _allActiveComponents.RemoveAt(index);
     }
 
     protected virtual void OnComponentCreation()

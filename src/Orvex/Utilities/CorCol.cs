@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Animation;
 using Engine.Assets;
 using Engine.Core;
 
@@ -13,16 +14,9 @@ public static class CorCol
     /// </summary>
     public static IEnumerator LerpValue01(float duration, AnimationCurve curve, Action<float> valueUpdate, Action? onComplete = null)
     {
-        var time = EngineRuntime.Current.Time;
-        var t = 0f;
-        while (true)
-        {
-            t += time.DeltaTime / duration;
-            valueUpdate(curve.Evaluate(t));
-            yield return null;
-            if (t < 1f) continue;
-            onComplete?.Invoke();
-            yield break;
-        }
+        yield return Tween.Run(EngineRuntime.Current.Time, duration, new TweenRules(TweenClock.SummedDelta, WritesAtOnce: true, TweenEnd.OnReachingEnd),
+            t => valueUpdate(curve.Evaluate(t)));
+        yield return null;
+        onComplete?.Invoke();
     }
 }

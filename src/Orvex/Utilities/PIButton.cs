@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Engine.Animation;
 using Engine.Maths;
 using Engine.Reactive;
 using Engine.UI;
@@ -95,16 +96,10 @@ public class PIButton : Button
     /// <summary>Scales the button towards <paramref name="targetScale"/> over <paramref name="duration"/> game seconds.</summary>
     public IEnumerator ScaleCor(Vector3 targetScale, float duration)
     {
-        var time = Runtime.Time;
         var start = Transform.LocalScale;
-        var t0 = time.FrameTime;
-        var t1 = t0 + duration;
-        while (time.FrameTime <= t1)
-        {
-            var k = Mathf.Clamp01((float)((time.FrameTime - t0) / duration));
-            Transform.LocalScale = start + (targetScale - start) * k;
-            yield return null;
-        }
+        // the press stops short of its end unless a frame lands on it, as it always has
+        yield return Tween.Run(Runtime.Time, duration, new TweenRules(TweenClock.FrameTime, WritesAtOnce: true, TweenEnd.BeforePassingEnd),
+            k => Transform.LocalScale = start + (targetScale - start) * Mathf.Clamp01(k));
     }
 
     protected override void OnCreated()

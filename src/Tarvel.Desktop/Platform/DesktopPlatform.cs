@@ -13,6 +13,7 @@ public static class DesktopPlatform
     public static void Install(EngineRuntime runtime, DesktopPlatformOptions? options = null)
     {
         options ??= new DesktopPlatformOptions();
+        runtime.App.HasKeyboard = true;
         runtime.SetService<IAdMediationSdk>(runtime.Own(new LocalAdNetwork(runtime, options.Ads)));
         runtime.SetService<IAnalyticsSdk>(new DesktopAnalyticsSdk(runtime, endpoint: options.AnalyticsEndpoint));
         var haptics = new DesktopHaptics(runtime) { ShakeEnabled = options.ShakeEnabled };

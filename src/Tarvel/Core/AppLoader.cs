@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Animation;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Maths;
@@ -66,13 +67,7 @@ public sealed class AppLoader : Behaviour
     private IEnumerator FadeAway(OpacityGroup group)
     {
         var from = group.Alpha;
-        var start = Runtime.Time.FrameTime;
-        while (true)
-        {
-            yield return null;
-            var t = Mathf.Clamp01((float)((Runtime.Time.FrameTime - start) / FadeDuration));
-            group.Alpha = from * (1f - t);
-            if (t >= 1f) yield break;
-        }
+        yield return Tween.Run(Runtime.Time, FadeDuration, new TweenRules(TweenClock.FrameTime, WritesAtOnce: false, TweenEnd.OnReachingEnd),
+            t => group.Alpha = from * (1f - Mathf.Clamp01(t)));
     }
 }

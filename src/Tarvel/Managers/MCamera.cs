@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Engine.Animation;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Reactive;
@@ -154,7 +155,7 @@ public sealed class MCamera : Manager<MCamera>
     public IEnumerator LerpMoveTo(Vector3 targetPos, float duration)
     {
         var from = Cam.Position;
-        yield return Blend(duration, t => Cam.Position = from + (targetPos - from) * t);
+        yield return Blend(duration, t => Cam.Position = from + (targetPos - from) * Mathf.Clamp01(t));
     }
 
     /// <summary>Turns the camera to look along <paramref name="targetLookDirection"/> over <paramref name="duration"/> seconds.</summary>
@@ -162,7 +163,7 @@ public sealed class MCamera : Manager<MCamera>
     {
         var from = Rotations.LookRotation(Cam.Forward);
         var to = Rotations.LookRotation(targetLookDirection);
-        yield return Blend(duration, t => Cam.Rotation = Quaternion.Lerp(from, to, t));
+        yield return Blend(duration, t => Cam.Rotation = Quaternion.Lerp(from, to, Mathf.Clamp01(t)));
     }
 
     /// <summary>Blends the camera's field of view to <paramref name="targetValue"/> degrees over <paramref name="duration"/> seconds.</summary>
@@ -170,7 +171,7 @@ public sealed class MCamera : Manager<MCamera>
     {
         var camera = _mainCamera!;
         var from = camera.FieldOfView;
-        yield return Blend(duration, t => camera.FieldOfView = from + (targetValue - from) * t);
+        yield return Blend(duration, t => camera.FieldOfView = from + (targetValue - from) * Mathf.Clamp01(t));
     }
 
     /// <summary>Turns the directional light to the Euler angles <paramref name="targetEulers"/> over <paramref name="duration"/> seconds.</summary>
@@ -180,7 +181,7 @@ public sealed class MCamera : Manager<MCamera>
         if (light == null) yield break;
         var from = Rotations.LookRotation(light.Forward);
         var to = Rotations.Euler(targetEulers);
-        yield return Blend(duration, t => light.Rotation = Quaternion.Lerp(from, to, t));
+        yield return Blend(duration, t => light.Rotation = Quaternion.Lerp(from, to, Mathf.Clamp01(t)));
     }
 
     /// <summary>
@@ -233,22 +234,11 @@ public sealed class MCamera : Manager<MCamera>
         : Observable.Empty<Unit>());
 
     /// <summary>
-    /// From the first step on, gives <paramref name="apply"/> the share of <paramref name="duration"/> passed, clamped to
-    /// 0..1, once per frame; ends on the first frame past the duration, which applies 1.
+    /// From the next frame on, gives <paramref name="apply"/> the share of <paramref name="duration"/> passed once per
+    /// frame; ends on the first frame past the duration.
     /// </summary>
-    private IEnumerator Blend(float duration, Action<float> apply)
-    {
-        var start = Runtime.Time.FrameTime;
-        yield return null;
-        while (true)
-        {
-            var elapsed = (float)(Runtime.Time.FrameTime - start);
-            var t = duration > 0f ? elapsed / duration : float.PositiveInfinity;
-            apply(Mathf.Clamp01(t));
-            if (t > 1f) yield break;
-            yield return null;
-        }
-    }
+    private IEnumerator Blend(float duration, Action<float> apply) =>
+        Tween.Run(Runtime.Time, duration, new TweenRules(TweenClock.FrameTime, WritesAtOnce: false, TweenEnd.AfterPassingEnd), apply);
 
     private void FollowStep(Transform target)
     {

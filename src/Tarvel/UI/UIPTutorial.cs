@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Reactive;
 using Engine.Tasks;
 using Engine.UI;
@@ -17,6 +18,9 @@ public sealed class UIPTutorial : UIWindowDependentPanel
 
     public LayoutRect? _fingerTransform;
 
+    /// <summary>Names the keys that steer; shown only where the host has a keyboard.</summary>
+    public SceneObject? _keysHint;
+
     /// <summary>UI units.</summary>
     public float _lemniscateRadius = 200f;
 
@@ -32,14 +36,17 @@ public sealed class UIPTutorial : UIWindowDependentPanel
     public override void OnShowBegin()
     {
         if (_input == null) return;
-        if (_input.IsPressed.Value)
+        if (_input.IsPressed.Value || _input.KeysSteering.Value)
         {
             Hide().RunParallel();
             return;
         }
+        _keysHint?.SetActive(Runtime.App.HasKeyboard);
         MoveFinger();
         FrameStreams.EveryFrame(Runtime).Subscribe(this, static (_, panel) => panel.MoveFinger()).AddTo(ShowtimeDisposables);
         _input.IsPressed.Where(static pressed => pressed).Take(1).Subscribe(this, static (_, panel) => panel.Hide().RunParallel())
+            .AddTo(ShowtimeDisposables);
+        _input.KeysSteering.Where(static steering => steering).Take(1).Subscribe(this, static (_, panel) => panel.Hide().RunParallel())
             .AddTo(ShowtimeDisposables);
     }
 

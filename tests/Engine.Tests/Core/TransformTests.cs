@@ -103,6 +103,41 @@ public class TransformTests : EngineTest
     }
 
     [Fact]
+    public void A_grandchild_follows_every_change_above_it_and_its_version_never_comes_back_to_a_seen_value()
+    {
+        var a = new SceneObject("a").Transform;
+        var b = new SceneObject("b").Transform;
+        var c = new SceneObject("c").Transform;
+        var leaf = new SceneObject("leaf").Transform;
+        b.SetParent(a);
+        c.SetParent(b);
+        leaf.LocalPosition = new Vector3(0f, 0f, 1f);
+        var seen = new HashSet<int> { leaf.Version };
+        void Changed()
+        {
+            Assert.True(seen.Add(leaf.Version), $"version {leaf.Version} came back");
+        }
+
+        leaf.SetParent(c, false);
+        Changed();
+        a.Position = new Vector3(5f, 0f, 0f);
+        Changed();
+        Near(new Vector3(5f, 0f, 1f), leaf.Position);
+        b.LocalRotation = Rotations.Euler(new Vector3(0f, 90f, 0f));
+        Changed();
+        Near(new Vector3(6f, 0f, 0f), leaf.Position);
+        // a new parent with a much smaller version
+        leaf.SetParent(new SceneObject("fresh").Transform);
+        Changed();
+        Near(new Vector3(6f, 0f, 0f), leaf.Position);
+        leaf.SetParent(c);
+        Changed();
+        a.Position = Vector3.Zero;
+        Changed();
+        Near(new Vector3(1f, 0f, 0f), leaf.Position);
+    }
+
+    [Fact]
     public void Parenting_under_a_descendant_is_refused()
     {
         var parent = new SceneObject("p").Transform;

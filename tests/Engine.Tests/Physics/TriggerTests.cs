@@ -186,4 +186,32 @@ public class TriggerTests : PhysicsTest
         Assert.Equal(new[] { "enter:Zone", "stay:Zone" }, childLog.Entries);
         Assert.Equal(new[] { "enter:Limb", "stay:Limb" }, zoneLog.Entries);
     }
+
+    [Theory]
+    [InlineData("B A C")]
+    [InlineData("C B A")]
+    [InlineData("A C")]
+    public void Colliders_leaving_in_one_frame_end_their_contacts_in_the_order_they_left(string order)
+    {
+        var zone = Trigger<BoxCollider>(Vector3.Zero, "Zone");
+        zone.Size = new Vector3(4f, 1f, 1f);
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var balls = new Dictionary<string, RigidBody>();
+        foreach (var (name, x) in new[] { ("A", -1f), ("B", 0f), ("C", 1f) })
+        {
+            var ball = Ball(new Vector3(x, 0f, 0f), 0.25f);
+            ball.IsKinematic = true;
+            ball.SceneObject.Name = name;
+            balls[name] = ball;
+        }
+        Steps(2);
+        zoneLog.Entries.Clear();
+
+        var leaving = order.Split(' ');
+        foreach (var name in leaving) balls[name].GetComponent<Collider>()!.Enabled = false;
+        Steps(1);
+
+        Assert.Equal(leaving.Select(n => "exit:" + n), zoneLog.Entries.Where(e => e.StartsWith("exit")));
+        Assert.Equal(3 - leaving.Length, PhysicsWorld.Of(Runtime).ContactPairCount);
+    }
 }

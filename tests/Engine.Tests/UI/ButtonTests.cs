@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Maths;
 using Engine.UI;
 using R3;
@@ -47,6 +48,20 @@ public class ButtonTests : UITest
         setup(this);
 
         Tap(200, 200);
+
+        Assert.Equal(clicks, _clicks);
+    }
+
+    [Theory]
+    [MemberData(nameof(UsabilityCases))]
+    public void A_shortcut_key_clicks_only_where_a_tap_on_the_middle_would(string name)
+    {
+        var (setup, clicks) = Usability[name];
+        _face.SceneObject.AddComponent<KeyShortcut>().Keys = [Key.Return, Key.PadA];
+        setup(this);
+
+        Host.PressKey(Key.Space);
+        Host.PressKey(Key.PadA);
 
         Assert.Equal(clicks, _clicks);
     }

@@ -54,4 +54,28 @@ public class AppLoaderTests : FlowTest
         Host.Step(30);
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void The_overlay_fade_writes_each_frame_from_the_next_one_and_its_last_write_is_clear()
+    {
+        Host.FrameTime = 1d / 64d;
+        AddContent();
+        MainScene.Register(Runtime, true);
+        AddDeveloperSystem();
+        var loader = StartBoot();
+        var overlay = loader.SceneObject.GetComponent<OpacityGroup>()!;
+        Assert.True(Host.StepUntil(() => AppCoreBehaviour.AppInitialized.Value, 600));
+        Host.Step();
+
+        var alphas = new List<float>();
+        while (loader.Exists && alphas.Count < 60)
+        {
+            Host.Step();
+            alphas.Add(overlay.Alpha);
+        }
+
+        // half a second is 32 frames of 1/64 s: the first frame already lost a 32nd, the last one shows none
+        Assert.Equal(Enumerable.Range(1, 32).Select(k => 1f - k / 32f), alphas.Take(32));
+        Assert.All(alphas.Skip(32), a => Assert.Equal(0f, a));
+    }
 }

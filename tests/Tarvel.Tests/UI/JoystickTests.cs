@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Engine.Input;
 using Engine.UI;
 using Tarvel.UI;
 
@@ -88,6 +90,63 @@ public class JoystickTests : GameplayScreenTest
         Assert.True(Visible);
         Assert.Equal(0.5f, Handle.X, 1e-3f);
         Release(80f);
+        Assert.False(Visible);
+    }
+
+    [Theory]
+    [InlineData("D", 1f, 0f)]
+    [InlineData("W", 0f, 1f)]
+    [InlineData("Left", -1f, 0f)]
+    [InlineData("Down", 0f, -1f)]
+    [InlineData("S A", -0.7071f, -0.7071f)]
+    [InlineData("W S D", 1f, 0f)]
+    [InlineData("PadLeft", -1f, 0f)]
+    [InlineData("stick 0.5 0.25", 0.5f, 0.25f)]
+    [InlineData("stick 0.5 0 D", 1f, 0f)]
+    public void Keys_and_a_pads_stick_steer_the_joystick_a_finger_would_and_show_it(string held, float x, float y)
+    {
+        var input = StartInput();
+        Open(dynamicVariant: true);
+        var words = held.Split(' ');
+        var keys = words[0] == "stick" ? words[3..] : words;
+        if (words[0] == "stick") Host.Push(InputEvent.StickMove(new Vector2(float.Parse(words[1], CultureInfo.InvariantCulture), float.Parse(words[2], CultureInfo.InvariantCulture))));
+        foreach (var key in keys) Host.KeyDown(Enum.Parse<Key>(key));
+        Host.Step(2);
+
+        Assert.True(input.DynamicJoystickInputActive.Value);
+        Assert.Equal(x, input.CurrentDynamicJoystickInput.Value.X, 1e-3f);
+        Assert.Equal(y, input.CurrentDynamicJoystickInput.Value.Y, 1e-3f);
+        Assert.True(Visible);
+        Assert.Equal(x, Handle.X, 1e-3f);
+        Assert.Equal(y, Handle.Y, 1e-3f);
+
+        foreach (var key in keys) Host.KeyUp(Enum.Parse<Key>(key));
+        Host.Push(InputEvent.StickMove(Vector2.Zero));
+        Host.Step(2);
+        Assert.False(input.DynamicJoystickInputActive.Value);
+        Assert.Equal(Vector2.Zero, input.CurrentDynamicJoystickInput.Value);
+        Assert.False(Visible);
+    }
+
+    [Fact]
+    public void A_finger_coming_down_takes_the_joystick_over_from_the_keys_until_it_lifts()
+    {
+        var input = StartInput();
+        Open(dynamicVariant: true);
+        Host.KeyDown(Key.D);
+        Host.Step(2);
+        Assert.True(input.KeysSteering.Value);
+
+        Drag(-80f);
+        Assert.False(input.KeysSteering.Value);
+        Assert.Equal(Touch, Base);
+        Assert.Equal(-0.5f, Handle.X, 1e-3f);
+        Release(-80f);
+        Host.Step();
+        Assert.True(input.KeysSteering.Value, "the key still held steers again once the finger has gone");
+        Assert.Equal(1f, Handle.X, 1e-3f);
+        Host.KeyUp(Key.D);
+        Host.Step(2);
         Assert.False(Visible);
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Input;
+using Engine.UI;
 using Tarvel.UI;
 
 namespace Tarvel.Tests.Arena;
@@ -36,6 +38,23 @@ public class TutorialTests : GameplayScreenTest
         Host.Step(5);
         Assert.True(Shown(Tutorial));
         Host.PointerDown(new Vector2(540f, 900f));
+        Host.Step(2);
+        Assert.False(Shown(Tutorial));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_keys_hint_shows_only_with_a_keyboard_and_steering_keys_send_the_hints_away(bool keyboard)
+    {
+        Runtime.App.HasKeyboard = keyboard;
+        OpenGameplay();
+        Host.Step(5);
+        Assert.True(Shown(Tutorial));
+        var hint = Tutorial._keysHint!;
+        Assert.Equal(keyboard, hint.ActiveSelf);
+        Assert.Equal("WASD or arrows to move", hint.GetComponentInChildren<TextLabel>(true)!.Text);
+        Host.KeyDown(Key.Up);
         Host.Step(2);
         Assert.False(Shown(Tutorial));
     }

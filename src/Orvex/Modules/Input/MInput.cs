@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Input;
 using Engine.Reactive;
 using Engine.Tasks;
 using Engine.UI;
@@ -40,6 +41,20 @@ public sealed class MInput : Manager<MInput>
     public readonly Signal<Vector2> OnDrag = new();
     public readonly Signal<Vector2> OnDragEnd = new();
     public readonly Signal<Vector2> DragMovement = new();
+
+    /// <summary>
+    /// True while keys or a gamepad's stick steer: they move both joysticks as a finger dragged from the key anchor
+    /// would, until they let go or a finger comes down.
+    /// </summary>
+    public readonly ObservableValue<bool> KeysSteering = new(false);
+
+    /// <summary>Where the joysticks are anchored while keys steer, as fractions of the screen's width and height.</summary>
+    public Vector2 _keyAnchor = new(0.5f, 0.22f);
+
+    private static readonly Key[] UpKeys = [Key.W, Key.Up, Key.PadUp];
+    private static readonly Key[] DownKeys = [Key.S, Key.Down, Key.PadDown];
+    private static readonly Key[] LeftKeys = [Key.A, Key.Left, Key.PadLeft];
+    private static readonly Key[] RightKeys = [Key.D, Key.Right, Key.PadRight];
 
     public Image? _inputImage;
     public float _dJoystickMinInputDistanceFromAnchor = 10f;
@@ -93,6 +108,7 @@ public sealed class MInput : Manager<MInput>
         BindPointerMovement(events);
         BindDynamicJoystick(events);
         BindRawEvents(events);
+        FrameStreams.EveryFrame(Runtime).Subscribe(this, static (_, input) => input.SteerWithKeys()).AddTo(LifetimeDisposables);
         return AsyncTask.CompletedTask;
     }
 
@@ -340,7 +356,8 @@ public sealed class MInput : Manager<MInput>
         {
             FrameStreams.EveryFrame(Runtime).Subscribe(_ =>
             {
-                if (!DynamicJoystickInputActive.Value || Vector2.Distance(anchor, pointer) <= _anchorPointMaxDistance) return;
+                // keys steer from their own anchor, which does not follow any pointer
+                if (!DynamicJoystickInputActive.Value || KeysSteering.Value || Vector2.Distance(anchor, pointer) <= _anchorPointMaxDistance) return;
                 anchor += Vector2.Normalize(pointer - anchor) * _anchorPointVelocity;
                 DynamicJoystickInputStartPoint.Value = anchor;
             }).AddTo(LifetimeDisposables);
@@ -352,6 +369,41 @@ public sealed class MInput : Manager<MInput>
             DynamicJoystickInputActive.Value = false;
         }).AddTo(LifetimeDisposables);
         events.BeginDrag.Subscribe(_ => DynamicJoystickInputActive.Value = true).AddTo(LifetimeDisposables);
+    }
+
+    private void SteerWithKeys()
+    {
+        var state = Runtime.Input;
+        var direction = new Vector2(Held(state, RightKeys) - Held(state, LeftKeys), Held(state, UpKeys) - Held(state, DownKeys)) + state.Stick;
+        if (direction.LengthSquared() > 1f) direction = Vector2.Normalize(direction);
+        if (direction == Vector2.Zero || state.AnyPointerDown)
+        {
+            if (!KeysSteering.Value) return;
+            KeysSteering.Value = false;
+            CurrentDynamicJoystickInput.Value = Vector2.Zero;
+            DynamicJoystickInputActive.Value = false;
+            CurrentStaticJoystickInput.Value = Vector2.Zero;
+            StaticJoystickInputActive.Value = false;
+            return;
+        }
+        if (!KeysSteering.Value)
+        {
+            var anchor = new Vector2(Screen.Width * _keyAnchor.X, Screen.Height * _keyAnchor.Y);
+            DynamicJoystickInputStartPoint.Value = anchor;
+            if (!(_usePresetAnchorPosition && _presetAnchor != null)) StaticJoystickInputStartPoint.Value = anchor;
+            KeysSteering.Value = true;
+        }
+        CurrentDynamicJoystickInput.Value = direction;
+        CurrentStaticJoystickInput.Value = direction;
+        DynamicJoystickInputActive.Value = true;
+        StaticJoystickInputActive.Value = true;
+    }
+
+    private static float Held(InputState state, Key[] keys)
+    {
+        foreach (var key in keys)
+            if (state.GetKey(key)) return 1f;
+        return 0f;
     }
 
     private void BindRawEvents(PointerEvents events)

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Animation;
 using Engine.Loop;
 using Engine.Maths;
 using Engine.Reactive;
@@ -50,16 +51,10 @@ public sealed partial class UIManager
     /// <summary>The per-frame fade animation; <paramref name="onEnd"/> runs only when it reaches its end.</summary>
     public IEnumerator FadeLerp(float to, float duration, Action? onEnd = null)
     {
-        var from = _fadeCG!.Alpha;
-        var start = Runtime.Time.FrameTime;
-        yield return null;
-        while (true)
-        {
-            var t = (float)((Runtime.Time.FrameTime - start) / duration);
-            _fadeCG.Alpha = from + (to - from) * Mathf.Clamp01(t);
-            if (t > 1f) break;
-            yield return null;
-        }
+        var group = _fadeCG!;
+        var from = group.Alpha;
+        yield return Tween.Run(Runtime.Time, duration, new TweenRules(TweenClock.FrameTime, WritesAtOnce: false, TweenEnd.AfterPassingEnd),
+            t => group.Alpha = from + (to - from) * Mathf.Clamp01(t));
         onEnd?.Invoke();
     }
 

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Maths;
+using Engine.Physics;
 using Engine.Rendering;
 
 namespace Tarvel.Content.Templates;
 
 /// <summary>
 /// Makes the pieces of the character, weapon, prop and enemy models: empty pivots and primitive meshes on their root's
-/// layer.
+/// layer, and the soft shadows under them.
 /// </summary>
 internal static class ModelParts
 {
@@ -30,5 +31,15 @@ internal static class ModelParts
         renderer.Mesh = mesh;
         renderer.SharedMaterial = material;
         return renderer;
+    }
+
+    /// <summary>A soft shadow of <paramref name="radius"/> metres on the level's ground under <paramref name="owner"/>.</summary>
+    public static BlobShadow Shadow(Transform owner, float radius, float opacity = 0.5f)
+    {
+        var shadow = owner.SceneObject.AddComponent<BlobShadow>();
+        shadow.Radius = radius;
+        shadow.Opacity = opacity;
+        shadow.GroundLayers = LayerMask.FromLayer(GameLayers.Ground);
+        return shadow;
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Engine.Animation;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Reactive;
@@ -77,23 +78,17 @@ public sealed class ESMoney : OnEntitySystem
     /// </summary>
     public IEnumerator PullTo(Transform source, Transform target, float duration, float height, float heightOffset)
     {
-        var time = Runtime.Time;
-        var start = time.Time;
         var from = source.Position;
         var end = target.Position.Y + heightOffset;
         var top = end + height;
         var curve = Curves.GetPreset(CurveType.Preset3);
-        yield return null;
-        while (true)
+        yield return Tween.Run(Runtime.Time, duration, new TweenRules(TweenClock.GameTime, WritesAtOnce: false, TweenEnd.AfterPassingEnd), f =>
         {
-            var f = (time.Time - start) / duration;
             var y = f < 0.5f ? Mathf.Lerp(from.Y, top, 2f * f) : Mathf.Lerp(top, end, 2f * (f - 0.5f));
             var k = Mathf.Clamp01(curve?.Evaluate(f) ?? f);
             var to = target.Position;
             source.Position = new Vector3(from.X + (to.X - from.X) * k, y, from.Z + (to.Z - from.Z) * k);
-            if (f > 1f) yield break;
-            yield return null;
-        }
+        });
     }
 
     private void Collect(CMoney money)

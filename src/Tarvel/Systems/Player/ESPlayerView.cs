@@ -96,17 +96,18 @@ public sealed class ESPlayerView : OnEntitySystem
     {
         var weapon = entity.EComponent<CPlayerView>()?.Weapon;
         if (weapon == null) yield break;
-        var time = Runtime.Time;
-        var start = time.Time;
         var from = weapon.Transform.LocalRotation;
         var to = Rotations.Euler(targetEulers);
-        while (true)
+        if (duration == 0f)
         {
-            yield return null;
-            var f = duration == 0f ? 1f : (time.Time - start) / duration;
-            weapon.Transform.LocalRotation = Quaternion.Lerp(from, to, Mathf.Clamp01(f));
-            if (f > 1f) yield break;
+            while (true)
+            {
+                yield return null;
+                weapon.Transform.LocalRotation = Quaternion.Lerp(from, to, 1f);
+            }
         }
+        yield return Tween.Run(Runtime.Time, duration, new TweenRules(TweenClock.GameTime, WritesAtOnce: false, TweenEnd.AfterPassingEnd),
+            f => weapon.Transform.LocalRotation = Quaternion.Lerp(from, to, Mathf.Clamp01(f)));
     }
 
     private void AddClip(AnimationData data)

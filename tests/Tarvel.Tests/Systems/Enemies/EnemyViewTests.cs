@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
 using Tarvel.Components;
@@ -19,6 +20,7 @@ public class EnemyViewTests : WeaponsTest
     {
         foreach (var ammo in AllAmmo) Weapons.AmmoDeathFXs[ammo] = Template(WeaponTemplates.DeathFxName(ammo));
         AddSystem<ESEnemyView>();
+        AddSystem<ESEnemyHitFlash>();
         StartSystems();
     }
 
@@ -100,5 +102,28 @@ public class EnemyViewTests : WeaponsTest
         if (atDeath == null) return;
         var effect = Runtime.Scenes.AllObjects(false).Single(o => o.Name == WeaponTemplates.DeathFxName(atDeath.Value));
         Assert.Equal((Place, Quaternion.Identity), (effect.Transform.Position, effect.Transform.Rotation));
+    }
+
+    [Fact]
+    public void A_hit_makes_the_wounded_parts_flash_and_fade_back_and_a_stream_of_hits_flickers()
+    {
+        var (view, _) = Enemy(0, 0.5f, 1f);
+        var part = view.AffectedObjects[0];
+        var target = view.GetComponent<CShootingTarget>()!;
+        target.Shot.Fire(1f);
+        Host.Step();
+        Assert.True(part.ExtraEmission.R > 0.5f);
+        Host.StepSeconds(ESEnemyHitFlash.FlashTime + 0.02);
+        Assert.Equal(Color.Black, part.ExtraEmission);
+
+        var glow = new List<float>();
+        for (var frame = 0; frame < 30; frame++)
+        {
+            target.Shot.Fire(1f);
+            Host.Step();
+            glow.Add(part.ExtraEmission.R);
+        }
+        Assert.True(glow.Min() < 0.5f * glow.Max());
+        Assert.True(glow.Skip(10).Max() > 0.5f);
     }
 }

@@ -139,4 +139,29 @@ public class MoneyPickupTests : ArenaTest
         Assert.True(Host.StepUntil(() => !flight.IsRunning, 30));
         Assert.Equal(8f, source.Position.Z, 1e-4f);
     }
+
+    [Theory]
+    [InlineData(0.125f, 9)]
+    [InlineData(0.12f, 8)]
+    public void The_flight_moves_from_the_next_frame_and_ends_on_the_first_frame_past_its_time(float duration, int frames)
+    {
+        Host.FrameTime = 1d / 64d;
+        Host.Step();
+        var system = AddSystem<ESMoney>();
+        var source = new SceneObject("Source").Transform;
+        var target = new SceneObject("Target").Transform;
+        target.Position = new Vector3(2f, 0f, 4f);
+        var flight = system.StartRoutine(system.PullTo(source, target, duration, 1f, 1f));
+        Assert.Equal(Vector3.Zero, source.Position);
+        var steps = 0;
+        while (flight.IsRunning && steps < 40)
+        {
+            Host.Step();
+            steps++;
+        }
+
+        Assert.Equal(frames, steps);
+        Assert.Equal(2f, source.Position.X, 1e-5f);
+        Assert.Equal(4f, source.Position.Z, 1e-5f);
+    }
 }

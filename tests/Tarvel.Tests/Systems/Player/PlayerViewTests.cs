@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.Templates;
+using Orvex.Core.ECS;
 using Tarvel.Components;
 using Tarvel.Configs;
 using Tarvel.Content.Animations;
@@ -193,5 +194,26 @@ public class PlayerViewTests : ArenaTest
         Move(new Vector3(0f, 0f, 5f), 60);
         Assert.Equal(state, State);
         Assert.Equal(state, _entered[^1]);
+    }
+
+    [Theory]
+    [InlineData(0.125f, 9)]
+    [InlineData(0.12f, 8)]
+    public void A_weapon_turn_writes_from_the_next_frame_and_ends_on_the_first_frame_past_its_time(float duration, int frames)
+    {
+        Host.FrameTime = 1d / 64d;
+        var system = SystemsContainer.Instance!.SceneObject.GetComponent<ESPlayerView>()!;
+        var weapon = _view.Weapon!.Transform;
+        var to = Rotations.Euler(new Vector3(0f, 90f, 0f));
+        var turn = system.StartRoutine(system.SmoothWeaponRotation(_player.Entity!, new Vector3(0f, 90f, 0f), duration));
+        var steps = 0;
+        while (turn.IsRunning && steps < 40)
+        {
+            Host.Step();
+            steps++;
+        }
+
+        Assert.Equal(frames, steps);
+        Assert.True(Quaternion.Dot(to, weapon.LocalRotation) > 0.99999f);
     }
 }

@@ -68,6 +68,7 @@ public static class EnemyTemplates
         looks.ScaleStepsCount = design.ScaleStepsCount;
         looks.DamagedMaterial = art.Damaged;
         looks.AffectedObjects = body(view, art);
+        Shadow(view, design.Radius * 1.6f);
 
         root.AddComponent<CEnemy>().MoneySpawnPosT = Pivot(root.Transform, "MoneySpawnPos", Vector3.Zero);
         root.AddComponent<CEnemyActivation>().ActivationRadius = design.ActivationRadius;
@@ -187,6 +188,8 @@ public static class EnemyTemplates
         Piece(view, "HornL", art.Cone, art.Horn, new Vector3(-0.5f, 3.5f, 0.25f), new Vector3(0.22f, 0.6f, 0.22f), new Vector3(0f, 0f, 35f));
         Piece(view, "HornR", art.Cone, art.Horn, new Vector3(0.5f, 3.5f, 0.25f), new Vector3(0.22f, 0.6f, 0.22f), new Vector3(0f, 0f, -35f));
         Eyes(view, art, 3.25f, 0.7f, 0.16f, 0.36f);
+        // the ring of menace on the ground that tells a boss from a big brute at a glance
+        Piece(view, "Aura", art.Ring, art.Aura, new Vector3(0f, 0.04f, 0f), new Vector3(2.1f, 1f, 2.1f)).SceneObject.AddComponent<AuraPulse>();
         return parts;
     }
 

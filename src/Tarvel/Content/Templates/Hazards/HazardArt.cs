@@ -16,6 +16,7 @@ internal sealed class HazardArt
         Crate = Lit("Crate", new Color(0.72f, 0.5f, 0.28f), 0.2f);
         CrateEdge = Lit("CrateEdge", new Color(0.45f, 0.3f, 0.16f), 0.2f);
         Coin = Glowing("Coin", new Color(1f, 0.8f, 0.2f), new Color(0.55f, 0.4f, 0.05f));
+        CoinFace = Glowing("CoinFace", new Color(1f, 0.9f, 0.45f), new Color(0.7f, 0.55f, 0.12f));
         Fire = new Material("ExplosionFire", Shader.Particle) { Color = Color.White, MainTexture = SoftDot("ExplosionSoftDot") };
         Sparkle = new Material("MoneySparkle", Shader.Particle) { Color = Color.White, MainTexture = SoftDot("MoneySoftDot") };
 
@@ -29,6 +30,7 @@ internal sealed class HazardArt
     public Material Crate { get; }
     public Material CrateEdge { get; }
     public Material Coin { get; }
+    public Material CoinFace { get; }
     public Material Fire { get; }
     public Material Sparkle { get; }
 

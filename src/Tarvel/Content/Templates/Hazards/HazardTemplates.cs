@@ -55,6 +55,7 @@ public static class HazardTemplates
         Piece(view, "Body", art.Cylinder, art.BarrelPaint, new Vector3(0f, BarrelHeight / 2f, 0f), new Vector3(diameter, BarrelHeight, diameter));
         foreach (var height in new[] { 0.25f, 0.8f })
             Piece(view, "Band", art.Cylinder, art.BarrelBand, new Vector3(0f, height, 0f), new Vector3(diameter + 0.03f, 0.1f, diameter + 0.03f));
+        Shadow(view, BarrelRadius * 1.5f);
         Piece(view, "Lid", art.Cylinder, art.BarrelLid, new Vector3(0f, BarrelHeight, 0f), new Vector3(diameter - 0.1f, 0.04f, diameter - 0.1f));
 
         root.AddComponent<CShootingTarget>().GroupIndex = 0;
@@ -82,6 +83,8 @@ public static class HazardTemplates
         foreach (var side in new[] { -1f, 1f })
             Piece(root.Transform, "Slat", art.Box, art.CrateEdge, box.Center, new Vector3(CubeSize + 0.02f, 0.12f, CubeSize + 0.02f),
                 new Vector3(0f, 0f, side * 45f));
+        // from the middle of the box, which stays above its footprint however the box tumbles
+        Shadow(Pivot(root.Transform, "Middle", box.Center), CubeSize * 0.85f);
         var cube = root.AddComponent<CDynamicCube>();
         cube.RB = body;
         cube.Col = box;
@@ -97,8 +100,12 @@ public static class HazardTemplates
         trigger.IsTrigger = true;
         trigger.Radius = CoinSize;
         trigger.Center = new Vector3(0f, CoinHeight, 0f);
-        // a coin tipped back from standing on its edge, so the camera above sees a face
-        Piece(root.Transform, "Coin", art.Cylinder, art.Coin, trigger.Center, new Vector3(CoinSize, 0.1f, CoinSize), new Vector3(50f, 0f, 0f));
+        // a coin standing on its edge, tipped back a little so the camera above sees a face, turning about the vertical
+        var spin = Pivot(root.Transform, "Spin", trigger.Center);
+        var coin = Piece(spin, "Coin", art.Cylinder, art.Coin, Vector3.Zero, new Vector3(CoinSize, 0.08f, CoinSize), new Vector3(70f, 0f, 0f));
+        Piece(coin.Transform, "Face", art.Cylinder, art.CoinFace, Vector3.Zero, new Vector3(0.7f, 1.25f, 0.7f));
+        spin.SceneObject.AddComponent<CoinSpin>();
+        Shadow(root.Transform, CoinSize * 0.6f, 0.3f);
         var money = root.AddComponent<CMoney>();
         money.MoneyAmount = 10;
         money.ActivationCollider = trigger;

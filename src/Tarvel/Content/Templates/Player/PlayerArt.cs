@@ -32,7 +32,7 @@ internal sealed class PlayerArt
         Cylinder = MeshPrimitives.Cylinder(0.5f, 1f, 16);
         Cone = MeshPrimitives.Cone(0.5f, 1f, 16);
         Capsule = MeshPrimitives.Capsule(0.5f, 2f, 16, 6);
-        RingMesh = FlatRing(0.55f, 0.72f, 40);
+        RingMesh = MeshPrimitives.FlatRing(0.55f, 0.72f, 40);
     }
 
     public Material Suit { get; }
@@ -70,34 +70,4 @@ internal sealed class PlayerArt
     public Mesh RingMesh { get; }
 
     public static PlayerArt Of(EngineRuntime runtime) => runtime.GetOrAddService(_ => new PlayerArt());
-
-    private static Mesh FlatRing(float inner, float outer, int segments)
-    {
-        var vertices = new Vector3[segments * 2];
-        var normals = new Vector3[segments * 2];
-        var uvs = new Vector2[segments * 2];
-        var triangles = new int[segments * 6];
-        for (var i = 0; i < segments; i++)
-        {
-            var angle = i * MathF.Tau / segments;
-            var around = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
-            vertices[2 * i] = around * inner;
-            vertices[2 * i + 1] = around * outer;
-            normals[2 * i] = normals[2 * i + 1] = Vector3.UnitY;
-            uvs[2 * i] = new Vector2((float)i / segments, 0f);
-            uvs[2 * i + 1] = new Vector2((float)i / segments, 1f);
-            var next = (i + 1) % segments;
-            // counter-clockwise seen from above, so the ring faces up
-            var t = i * 6;
-            triangles[t] = 2 * i;
-            triangles[t + 1] = 2 * i + 1;
-            triangles[t + 2] = 2 * next;
-            triangles[t + 3] = 2 * i + 1;
-            triangles[t + 4] = 2 * next + 1;
-            triangles[t + 5] = 2 * next;
-        }
-        var mesh = new Mesh("PlayerRing") { Vertices = vertices, Normals = normals, Uvs = uvs };
-        mesh.SetTriangles(triangles);
-        return mesh;
-    }
 }

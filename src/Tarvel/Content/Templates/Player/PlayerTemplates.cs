@@ -57,6 +57,7 @@ public static class PlayerTemplates
         root.AddComponent<CHealth>().MaxHealth = 100f;
 
         var model = ModelParts.Pivot(root.Transform, "Model", Vector3.Zero);
+        ModelParts.Shadow(model, 0.6f);
         var animator = model.SceneObject.AddComponent<Animator>();
         animator.Controller = CharacterAnimations.Of(root.Runtime).Controller;
         var rig = CharacterRig.Build(model, art);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.UI;
 using Tarvel.Configs;
 using Tarvel.UI;
@@ -42,6 +43,9 @@ internal static class CraftStageLayout
         window._chooseButton3 = Card(frame, 3, out window._chooseButton3Preview);
     }
 
+    // the pad's d-pad picks the cards as they lie: left, middle (up), right
+    private static readonly Key[][] CardKeys = [[Key.Digit1, Key.PadLeft], [Key.Digit2, Key.PadUp], [Key.Digit3, Key.PadRight]];
+
     private static Button Card(SceneObject frame, int number, out Image? preview)
     {
         var x = (number - 2) * CardSpacing;
@@ -50,6 +54,6 @@ internal static class CraftStageLayout
         var picture = Child(face, "Preview");
         Inset(picture, 26f, 26f, 26f, 26f);
         preview = Picture(picture, null, Engine.Maths.Color.White);
-        return button;
+        return Shortcut(button, CardKeys[number - 1]);
     }
 }

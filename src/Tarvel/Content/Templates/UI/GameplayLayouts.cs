@@ -78,5 +78,8 @@ internal static class GameplayLayouts
         panel._fingerTransform = LayoutRect.Of(finger);
         var hint = Child(frame, "Hint", Centre, Centre, new Vector2(0f, -700f), new Vector2(900f, 90f));
         FittedText(hint, "HOLD AND DRAG TO MOVE", 60f, 30f, UIColors.Text);
+        var keysHint = Child(frame, "KeysHint", Centre, Centre, new Vector2(0f, -790f), new Vector2(900f, 70f));
+        FittedText(keysHint, "WASD or arrows to move", 46f, 24f, UIColors.Text.WithAlpha(0.85f));
+        panel._keysHint = keysHint;
     }
 }

@@ -21,7 +21,7 @@ internal static class MainMenuLayouts
         Shade(BottomStrip(root, "BottomShade", 760f), 0.6f);
         var frame = SafeArea(root);
         var play = Child(frame, "PlayButton", Bottom, Bottom, new Vector2(0f, 300f), new Vector2(640f, 220f));
-        window._playButton = RaisedTextButton(play, ButtonLook.Green, "PLAY", 120f);
+        window._playButton = Shortcut(RaisedTextButton(play, ButtonLook.Green, "PLAY", 120f), MainButtonKeys);
     }
 
     public static void Settings(SceneObject root)

@@ -43,18 +43,18 @@ internal static class RoundEndLayout
         var noThanksButton = noThanks.AddComponent<Button>();
         noThanksButton.TargetGraphic = Backing(noThanks, new Engine.Maths.Color(1f, 1f, 1f, 0.1f), 60f, catchesPointer: true);
         Text(Child(noThanks, "Label"), "NO, THANKS", 54f, UIColors.Text.WithAlpha(0.8f));
-        window._noThanksButton = noThanksButton;
+        window._noThanksButton = Shortcut(noThanksButton, MainButtonKeys);
 
         var withoutAds = Child(win, "WithoutAdsWinPart");
         window._withoutAdsWinPart = withoutAds;
         var continueHolder = Child(withoutAds, "ContinueButton", Bottom, Bottom, new Vector2(0f, 420f), WideButton);
-        window._continueButton = RaisedTextButton(continueHolder, ButtonLook.Green, "CONTINUE", 100f);
+        window._continueButton = Shortcut(RaisedTextButton(continueHolder, ButtonLook.Green, "CONTINUE", 100f), MainButtonKeys);
 
         var lose = Child(frame, "LoseVariant");
         window._loseVariant = lose;
         Title(lose, "LEVEL FAILED", UIColors.Defeat);
         var restart = Child(lose, "RestartButton", Bottom, Bottom, new Vector2(0f, 420f), WideButton);
-        window._restartButton = RaisedTextButton(restart, ButtonLook.Coral, "RESTART", 100f);
+        window._restartButton = Shortcut(RaisedTextButton(restart, ButtonLook.Coral, "RESTART", 100f), MainButtonKeys);
 
         var reward = Child(frame, "Reward", Centre, Centre, new Vector2(0f, 120f), new Vector2(640f, 220f));
         Backing(reward, new Engine.Maths.Color(1f, 1f, 1f, 0.08f), 110f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.UI;
@@ -17,6 +18,16 @@ internal static class UIBuilder
     public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 TopRight = new(1f, 1f);
     public static readonly Vector2 Left = new(0f, 0.5f);
+
+    /// <summary>The keys that press a window's main button: PLAY, the round end's way on.</summary>
+    public static readonly Key[] MainButtonKeys = [Key.Return, Key.Space, Key.PadA];
+
+    /// <summary><paramref name="keys"/> click <paramref name="button"/> as a tap on it would.</summary>
+    public static T Shortcut<T>(T button, params Key[] keys) where T : Button
+    {
+        button.SceneObject.AddComponent<KeyShortcut>().Keys = keys;
+        return button;
+    }
 
     /// <summary>A root that fills its layer.</summary>
     public static void FillRoot(SceneObject root) => LayoutRect.Of(root).FillParent();

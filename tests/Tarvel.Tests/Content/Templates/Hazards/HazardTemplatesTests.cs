@@ -1,9 +1,12 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Particles;
+using Engine.Physics;
+using Engine.Rendering;
 using Tarvel.Components;
 using Tarvel.Content.Templates.Enemies;
 using Tarvel.Content.Templates.Hazards;
+using Tarvel.Content.Templates.Player;
 using Tarvel.Systems;
 
 namespace Tarvel.Tests.Arena;
@@ -15,6 +18,7 @@ public class HazardTemplatesTests : ArenaTest
     {
         HazardTemplates.Register(Runtime);
         EnemyTemplates.Register(Runtime);
+        PlayerTemplates.Register(Runtime);
         AddSystem<ESOnShot>();
         AddSystem<ESExplosiveBarrel>();
         AddSystem<ESDynamicCubes>();
@@ -58,5 +62,26 @@ public class HazardTemplatesTests : ArenaTest
         Assert.Equal(10, Game.AdditionalRoundReward.Value);
         Assert.False(SpawnPool.IsSpawned(money.SceneObject));
         Assert.Single(Effects);
+    }
+
+    [Fact]
+    public void Every_character_enemy_and_prop_lays_a_soft_shadow_on_the_ground_under_it()
+    {
+        var floor = new SceneObject("Floor") { Layer = GameLayers.Ground };
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
+        Type[] kinds = [typeof(CPlayer), typeof(CEnemy), typeof(CExplosiveBarrel), typeof(CDynamicCube), typeof(CMoney)];
+        var placed = Runtime.Templates.All.Where(t => kinds.Contains(t.RootBehaviourType)).ToList();
+        Assert.Equal(kinds.Length, placed.Select(t => t.RootBehaviourType).Distinct().Count());
+        var things = placed.Select((t, i) => (t.Name, Object: Place(t.Name, new Vector3(i * 3f, 0f, 0f)))).ToList();
+        Host.Step(2);
+
+        foreach (var (name, thing) in things)
+        {
+            var shadow = thing.GetComponentsInChildren<BlobShadow>().SingleOrDefault();
+            Assert.True(shadow is { Visible: true }, name);
+            Assert.Equal(0f, shadow!.Point.Y, 1e-3f);
+            Assert.InRange(shadow.CurrentRadius, 0.2f, 3f);
+        }
     }
 }

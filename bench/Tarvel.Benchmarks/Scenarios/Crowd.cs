@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Maths;
+using Engine.Physics;
+using Tarvel.Content;
+using Tarvel.Content.Templates.Enemies;
+
+namespace Tarvel.Benchmarks.Scenarios;
+
+/// <summary>
+/// A headless engine with the game's content and a flat ground; crowds of the game's runner enemies stand on it under
+/// one level object, either chasing a point the way the enemies' steering does or standing still.
+/// </summary>
+internal sealed class Crowd : IDisposable
+{
+    private const float Spacing = 1.2f;
+
+    public Crowd(int enemies, bool chase)
+    {
+        Host = new HeadlessHost(new HeadlessOptions { Seed = 7, FrameTime = Engine.Time.GameTime.PhysicsStep });
+        GameContent.Register(Host.Runtime, GameContent.FindContentFolder());
+        Host.Runtime.Scenes.Register("Crowd", _ => Build(enemies, chase));
+        Host.Runtime.Scenes.LoadScene("Crowd");
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public SceneObject Level { get; private set; } = null!;
+
+    public void Dispose() => Host.Dispose();
+
+    private void Build(int enemies, bool chase)
+    {
+        var ground = new SceneObject("Ground") { Layer = GameLayers.Ground };
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
+        Level = new SceneObject("Level");
+        var template = Host.Runtime.Templates.Find(EnemyTemplates.RunnerName)!;
+        var side = (int)MathF.Ceiling(MathF.Sqrt(enemies));
+        for (var i = 0; i < enemies; i++)
+        {
+            var position = new Vector3((i % side - side / 2f) * Spacing, 0f, 10f + i / side * Spacing);
+            var enemy = template.Instantiate(position, Quaternion.Identity, Level.Transform);
+            if (chase) enemy.AddComponent<Chaser>();
+        }
+    }
+
+    /// <summary>Runs at the origin each physics step as an awake enemy runs at the player.</summary>
+    private sealed class Chaser : Behaviour
+    {
+        private RigidBody _body = null!;
+
+        protected override void OnStarted()
+        {
+            _body = GetComponent<RigidBody>()!;
+            _body.IsKinematic = false;
+        }
+
+        protected override void OnPhysicsStep()
+        {
+            var direction = -_body.Position;
+            direction.Y = 0f;
+            var run = direction.NormalizedOrZero() * 4f;
+            _body.Velocity = new Vector3(run.X, _body.Velocity.Y, run.Z);
+            if (direction != Vector3.Zero) Transform.Rotation = Rotations.LookRotation(direction, Vectors.Up);
+        }
+    }
+}

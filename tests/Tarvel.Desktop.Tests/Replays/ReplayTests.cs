@@ -1,0 +1,109 @@
+using System.Text.Json;
+
+namespace Tarvel.Desktop.Tests;
+
+public sealed class ReplayTests : IDisposable
+{
+    // where the content print sits in a record: after the header, the version, the seed and the flags
+    private const int ContentPrintOffset = 6 + 2 + 4 + 1;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tarvel-replay-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void ARecordedAutoplayRunReplaysHeadlessToTheIdenticalReport()
+    {
+        var record = Path.Combine(_folder, "run.rec");
+        var recorded = Path.Combine(_folder, "recorded.json");
+        var replayed = Path.Combine(_folder, "replayed.json");
+
+        Assert.Equal(0, Program.Main(["--headless", "--autoplay", "--rounds", "2", "--seconds", "600", "--report", recorded, "--record", record]));
+        Assert.Equal(0, Program.Main(["--replay", record, "--report", replayed]));
+
+        Assert.Equal(WithoutTimings(recorded), WithoutTimings(replayed));
+        var rounds = Rounds(recorded);
+        Assert.Equal(2, rounds.Length);
+        Assert.All(rounds, r => Assert.Matches("^[0-9a-f]{16}$", r.Fingerprint));
+        Assert.NotEqual(rounds[0].Fingerprint, rounds[1].Fingerprint);
+    }
+
+    [Fact]
+    public void ARecordOfOtherContentIsRefusedAndNotPlayed()
+    {
+        var record = Path.Combine(_folder, "run.rec");
+        var report = Path.Combine(_folder, "r.json");
+        Assert.Equal(0, Program.Main(["--headless", "--autoplay", "--seconds", "2", "--record", record]));
+        var bytes = File.ReadAllBytes(record);
+        bytes[ContentPrintOffset] ^= 0xff;
+        File.WriteAllBytes(record, bytes);
+
+        var error = new StringWriter();
+        var console = Console.Error;
+        Console.SetError(error);
+        int exit;
+        try
+        {
+            exit = Program.Main(["--replay", record, "--report", report]);
+        }
+        finally
+        {
+            Console.SetError(console);
+        }
+
+        Assert.Equal(1, exit);
+        Assert.Contains("recorded with other content", error.ToString());
+        Assert.False(File.Exists(report), "a refused replay still played");
+    }
+
+    [Theory]
+    [InlineData(new byte[0], "ends inside its header")]
+    [InlineData(new byte[] { (byte)'P', (byte)'K', 3, 4, 0, 0, 0, 0 }, "is not a run record")]
+    [InlineData(new byte[] { (byte)'T', (byte)'R', (byte)'V', (byte)'R', (byte)'E', (byte)'C', 9, 0 }, "version 9")]
+    public void AFileThatIsNoRunRecordIsReportedAndNotPlayed(byte[] content, string expected)
+    {
+        Directory.CreateDirectory(_folder);
+        var record = Path.Combine(_folder, "bad.rec");
+        File.WriteAllBytes(record, content);
+
+        var error = Assert.Throws<InvalidDataException>(() => RunReplay.Open(record));
+
+        Assert.Contains(expected, error.Message);
+    }
+
+    [WindowFact]
+    public void ARunRecordedInTheWindowReplaysHeadlessToTheSameRounds()
+    {
+        var record = Path.Combine(_folder, "window.rec");
+        var recorded = Path.Combine(_folder, "window.json");
+        var replayed = Path.Combine(_folder, "replayed.json");
+
+        Assert.Equal(0, Program.Main(["--autoplay", "--rounds", "1", "--seconds", "300", "--window", "360x640", "--report", recorded,
+            "--data-dir", Path.Combine(_folder, "window-data"), "--record", record]));
+        Assert.Equal(0, Program.Main(["--replay", record, "--report", replayed]));
+
+        Assert.Equal(Rounds(recorded), Rounds(replayed));
+        Assert.Single(Rounds(recorded));
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+    }
+
+    /// <summary>The report without its frame timings, which measure the machine rather than the run.</summary>
+    private static string WithoutTimings(string report)
+    {
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(report))!.AsObject();
+        Assert.True(json.Remove("perf"), "the report has no frame timings to leave out");
+        return json.ToJsonString();
+    }
+
+    private static RoundResult[] Rounds(string report)
+    {
+        using var document = JsonDocument.Parse(File.ReadAllText(report));
+        return document.RootElement.GetProperty("rounds").EnumerateArray().Select(r => new RoundResult(
+            r.GetProperty("levelName").GetString()!, r.GetProperty("result").GetString()!, r.GetProperty("seconds").GetDouble(),
+            r.GetProperty("reward").GetInt32(), r.GetProperty("fingerprint").GetString()!)).ToArray();
+    }
+
+    private sealed record RoundResult(string LevelName, string Result, double Seconds, int Reward, string Fingerprint);
+}
