@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Raylib;
 using Tarvel.Content.Templates.UI;
+using Tarvel.Desktop.Balance;
 
 namespace Tarvel.Desktop;
 
@@ -39,6 +40,7 @@ public static class Program
         try
         {
             if (options.Insights is { } insights) return FunnelReport.Run(insights, Console.Out, Console.Error);
+            if (options.Balance != null) return BalanceRunner.Run(options, Console.Out, Console.Error);
             if (options.Replay is { } path) replay = RunReplay.Open(path);
             // a recorded run needs a seed to be played the same again
             var seed = replay?.Header.Seed ?? options.Seed ?? (options.Record != null ? Random.Shared.Next() : null);
@@ -50,6 +52,11 @@ public static class Program
         {
             Console.Error.WriteLine(e.Message);
             return RunFailed;
+        }
+        catch (RefusedOptionException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return BadOptions;
         }
         catch (Exception e)
         {
