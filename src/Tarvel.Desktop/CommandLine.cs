@@ -59,6 +59,9 @@ public sealed class CommandLine
 
     public int WindowHeight { get; private set; } = DefaultWindowHeight;
 
+    /// <summary>The window's size was given with --window; otherwise the window opens at the size it last closed at.</summary>
+    public bool WindowSizeGiven { get; private set; }
+
     /// <summary>The window plays a tall phone with a camera notch and a home bar, which the game keeps clear of.</summary>
     public bool Notch { get; private set; }
 
@@ -82,6 +85,15 @@ public sealed class CommandLine
 
     /// <summary>A replay asked for with a window option plays in the window; otherwise headless.</summary>
     public bool ReplayInWindow => Replay != null && _windowAsked;
+
+    /// <summary>The level of the play order (from 1) that the run starts at; none means the saved one.</summary>
+    public int? Level { get; private set; }
+
+    /// <summary>How many times the balancing run plays every level; none for an ordinary run.</summary>
+    public int? Balance { get; private set; }
+
+    /// <summary>How many runs of a balancing go at once; none means half the machine's processors.</summary>
+    public int? Jobs { get; private set; }
 
     /// <summary>Full path of the folder whose analytics files the player-funnel report reads; no game runs.</summary>
     public string? Insights { get; private set; }
@@ -113,7 +125,7 @@ public sealed class CommandLine
         Value("--screenshots", "DIR", "In the window, write a PNG to DIR each time a game window opens.", ParseFolder,
             (o, v) => o.Screenshots = v, Needs.Window | Needs.Game),
         Value("--window", "WxH", $"Size of the window in pixels, each side {MinWindowSide} to {MaxWindowSide} (default {DefaultWindowWidth}x{DefaultWindowHeight}).",
-            ParseSize, (o, v) => (o.WindowWidth, o.WindowHeight) = v, Needs.Window),
+            ParseSize, (o, v) => (o.WindowWidth, o.WindowHeight, o.WindowSizeGiven) = (v.Width, v.Height, true), Needs.Window),
         Flag("--notch", "Play a tall phone in the window: a camera notch at the top and a home bar at the bottom, which the game keeps clear of.",
             o => o.Notch = true, Needs.Window),
         Value("--screenshot", "PATH", $"Write the window to the PNG file PATH after its first {Program.ScreenshotAfterFrames} frames.",
@@ -127,6 +139,11 @@ public sealed class CommandLine
             (o, v) => o.Record = v, Needs.Game),
         Value("--replay", "FILE", "Play the run recorded in FILE again, headless (or in the window with --window).", ParseFile,
             (o, v) => o.Replay = v, Needs.Game),
+        Value("--level", "K", "Start at level K (from 1) of the play order, whatever the saved progress says; saved progress goes on from there.",
+            ParseCount, (o, v) => o.Level = v, Needs.Game),
+        Value("--balance", "N", "Play every level N times headless with the bot, in parallel processes; print a table (and with --report, JSON).",
+            ParseCount, (o, v) => o.Balance = v, Needs.Game),
+        Value("--jobs", "N", "With --balance: how many runs go at once (default half the processors).", ParseCount, (o, v) => o.Jobs = v, Needs.Game),
         Value("--insights", "DIR", "Read every analytics.jsonl under DIR and write the player-funnel report to DIR/insights; no game runs.",
             ParseFolder, (o, v) => o.Insights = v),
     ];
@@ -138,12 +155,22 @@ public sealed class CommandLine
     {
         if (result.Insights != null && given > 1)
             throw new ArgumentException("Option '--insights' writes a report and runs no game; it takes no other option.");
+        if (result.Balance != null)
+        {
+            // a balancing run starts its own headless runs; these would say how to play one of them
+            foreach (var (taken, name) in new[] { (result.Headless, "--headless"), (result.Autoplay, "--autoplay"), (result.WatchAds, "--watch-ads"),
+                         (result.Rounds != null, "--rounds"), (result.DevPanel, "--dev-panel"), (result.Record != null, "--record"),
+                         (result.Replay != null, "--replay"), (result.TestScene, "--test-scene"), (windowOption != null, windowOption) })
+                if (taken) throw new ArgumentException($"Option '{name}' does not go with '--balance': it plays every level headless with the bot.");
+        }
+        if (result.Jobs != null && result.Balance == null)
+            throw new ArgumentException("Option '--jobs' says how many runs of '--balance' go at once; it needs '--balance'.");
         if (result.Replay != null)
         {
             // the record says what the run did; these would make it do something else
             foreach (var (taken, name) in new[] { (result.Autoplay, "--autoplay"), (result.Record != null, "--record"), (result.Seed != null, "--seed"),
                          (result.Rounds != null, "--rounds"), (result.Seconds != null, "--seconds"), (result.NoShake, "--no-shake"),
-                         (result.DevPanel, "--dev-panel") })
+                         (result.DevPanel, "--dev-panel"), (result.Level != null, "--level") })
                 if (taken) throw new ArgumentException($"Option '{name}' does not go with '--replay': the record says how the run went.");
         }
         result._windowAsked = windowOption != null;
