@@ -83,6 +83,9 @@ public sealed class CommandLine
     /// <summary>A replay asked for with a window option plays in the window; otherwise headless.</summary>
     public bool ReplayInWindow => Replay != null && _windowAsked;
 
+    /// <summary>Config and level files saved in the content folder while the game runs are read again and applied.</summary>
+    public bool WatchContent { get; private set; }
+
     /// <summary>Full path of the folder whose analytics files the player-funnel report reads; no game runs.</summary>
     public string? Insights { get; private set; }
 
@@ -127,6 +130,8 @@ public sealed class CommandLine
             (o, v) => o.Record = v, Needs.Game),
         Value("--replay", "FILE", "Play the run recorded in FILE again, headless (or in the window with --window).", ParseFile,
             (o, v) => o.Replay = v, Needs.Game),
+        Flag("--watch-content", "Read config and level files again when they are saved while the game runs, and apply them.",
+            o => o.WatchContent = true, Needs.Game),
         Value("--insights", "DIR", "Read every analytics.jsonl under DIR and write the player-funnel report to DIR/insights; no game runs.",
             ParseFolder, (o, v) => o.Insights = v),
     ];
@@ -143,9 +148,11 @@ public sealed class CommandLine
             // the record says what the run did; these would make it do something else
             foreach (var (taken, name) in new[] { (result.Autoplay, "--autoplay"), (result.Record != null, "--record"), (result.Seed != null, "--seed"),
                          (result.Rounds != null, "--rounds"), (result.Seconds != null, "--seconds"), (result.NoShake, "--no-shake"),
-                         (result.DevPanel, "--dev-panel") })
+                         (result.DevPanel, "--dev-panel"), (result.WatchContent, "--watch-content") })
                 if (taken) throw new ArgumentException($"Option '{name}' does not go with '--replay': the record says how the run went.");
         }
+        if (result.Record != null && result.WatchContent)
+            throw new ArgumentException("Option '--watch-content' does not go with '--record': a record holds the content the run started with.");
         result._windowAsked = windowOption != null;
         if (result.Headless && windowOption != null)
             throw new ArgumentException($"Option '{windowOption}' needs the window; it does not go with '--headless'.");

@@ -22,32 +22,38 @@ public static class LevelLibrary
         foreach (var path in Directory.EnumerateFiles(levelsFolder, "*.json").Order(StringComparer.Ordinal))
         {
             var file = Path.GetFileName(path);
-            string json;
-            try
-            {
-                json = File.ReadAllText(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Skip(runtime, file, "the file cannot be read: " + e.Message);
-                continue;
-            }
-            var level = LevelFileReader.Read(json, out var problem);
-            if (level == null)
+            var template = Build(path, out var problem);
+            if (template == null)
             {
                 Skip(runtime, file, problem);
                 continue;
             }
-            if (runtime.Templates.Find(level.Name) != null)
+            if (runtime.Templates.Find(template.Name) != null)
             {
-                Skip(runtime, file, $"a template named '{level.Name}' already exists");
+                Skip(runtime, file, $"a template named '{template.Name}' already exists");
                 continue;
             }
-            var template = new LevelBuilder(level).ToTemplate();
             runtime.Templates.Add(template);
             registered.Add(template);
         }
         return registered;
+    }
+
+    /// <summary>The level template of the file at <paramref name="path"/>, or none with <paramref name="problem"/> saying why.</summary>
+    public static ObjectTemplate? Build(string path, out string problem)
+    {
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "the file cannot be read: " + e.Message;
+            return null;
+        }
+        var level = LevelFileReader.Read(json, out problem);
+        return level == null ? null : new LevelBuilder(level).ToTemplate();
     }
 
     private static void Skip(EngineRuntime runtime, string file, string problem) =>
