@@ -97,6 +97,8 @@ public static class Program
         {
             Width = replay?.Header.Screen.Width ?? options.WindowWidth, Height = replay?.Header.Screen.Height ?? options.WindowHeight,
             Title = runtime.App.ProductName, SimulatedNotch = options.Notch,
+            // the bot and a replay play on while the player works in another window
+            ReportsBackground = !options.Autoplay && replay == null,
         });
         if (!window.IsOpen)
         {

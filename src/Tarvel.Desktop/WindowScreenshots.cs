@@ -9,13 +9,15 @@ using R3;
 using AppCoreBehaviour = Tarvel.AppCore.AppCore;
 
 using Tarvel.Desktop.Platform;
+using Tarvel.UI;
 
 namespace Tarvel.Desktop;
 
 /// <summary>
 /// Writes one PNG file each time a game window opens ("01-UIWMain.png", "02-UIWCraftStage.png", ...), once the window
 /// has been up for a moment and the screen fade has cleared; and one each time a full-screen advertisement of the
-/// local ad network comes up ("05-RewardedAd.png"); and the error screen of a start-up that failed ("01-StartFailure.png").
+/// local ad network comes up ("05-RewardedAd.png"); and one each time the pause panel or the question before quitting
+/// comes up ("06-UIPPause.png"); and the error screen of a start-up that failed ("01-StartFailure.png").
 /// </summary>
 internal sealed class WindowScreenshots : IDisposable
 {
@@ -36,6 +38,9 @@ internal sealed class WindowScreenshots : IDisposable
     private double _adSince;
     private bool _adTaken;
     private double? _failedSince;
+    private UIPanel? _panelShown;
+    private double _panelSince;
+    private bool _panelTaken;
 
     public WindowScreenshots(DesktopWindow window, EngineRuntime runtime, string folder)
     {
@@ -59,7 +64,7 @@ internal sealed class WindowScreenshots : IDisposable
             _subscription = _ui?.CurrentWindow.Subscribe(OnWindow);
             return;
         }
-        if (CaptureAd()) return;
+        if (CaptureAd() || CapturePanel()) return;
         if (_pending == null || _runtime.Time.FrameTime - _pendingSince < SettleSeconds || _ui.FadeLevel > FadeClear) return;
         Capture(_pending.GetType().Name);
         _pending = null;
@@ -99,6 +104,26 @@ internal sealed class WindowScreenshots : IDisposable
         {
             Capture(format + "Ad");
             _adTaken = true;
+        }
+        return true;
+    }
+
+    /// <summary>Takes a pause panel or quit question that has been up for a moment (on the real clock: a pause stops the game's); true while one is up.</summary>
+    private bool CapturePanel()
+    {
+        UIPanel? shown = UIM.ResolveUIEntity<UIPPause>() is { SceneObject.ActiveSelf: true } pause ? pause
+            : UIM.ResolveUIEntity<UIPQuitPrompt>() is { SceneObject.ActiveSelf: true } prompt ? prompt : null;
+        if (shown != _panelShown)
+        {
+            _panelShown = shown;
+            _panelSince = _runtime.Time.RealTimeSinceStartup;
+            _panelTaken = false;
+        }
+        if (shown == null) return false;
+        if (!_panelTaken && _runtime.Time.RealTimeSinceStartup - _panelSince >= SettleSeconds)
+        {
+            Capture(shown.GetType().Name);
+            _panelTaken = true;
         }
         return true;
     }

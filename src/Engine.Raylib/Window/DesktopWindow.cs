@@ -29,6 +29,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly RaylibRenderer? _renderer;
     private readonly RaylibConsoleView? _console;
     private readonly bool _simulatedNotch;
+    private readonly bool _reportsBackground;
     private int _appliedFrameRate = int.MinValue;
     private bool _open;
     private string? _notice;
@@ -40,6 +41,7 @@ public sealed class DesktopWindow : IDisposable
     {
         _runtime = runtime;
         _simulatedNotch = options.SimulatedNotch;
+        _reportsBackground = options.ReportsBackground;
         using (var display = new DisplayProbe())
         {
             if (!display.Available)
@@ -93,6 +95,7 @@ public sealed class DesktopWindow : IDisposable
         if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
         var delta = RL.GetFrameTime();
         UpdateScreen();
+        if (_reportsBackground) _runtime.App.InBackground = !RL.IsWindowFocused() || RL.IsWindowMinimized();
         RL.BeginDrawing();
         _runtime.RunFrame(realSeconds ?? delta);
         if (_simulatedNotch) DrawNotch();

@@ -13,4 +13,7 @@ public sealed class WindowOptions
     /// in the proportions of <see cref="UI.ScreenInsets.NotchedPhone"/>, and the window draws both over each frame.
     /// </summary>
     public bool SimulatedNotch { get; init; }
+
+    /// <summary>Tells the engine while the window has lost the focus or is minimised (<see cref="Platform.AppSettings.InBackground"/>).</summary>
+    public bool ReportsBackground { get; init; } = true;
 }

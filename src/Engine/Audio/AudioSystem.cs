@@ -15,7 +15,9 @@ public sealed class AudioSystem : IDisposable
     private readonly IAudioDevice? _device;
     private readonly List<AudioVoice> _voices = new();
     private readonly Stack<AudioVoice> _spare = new();
+    private readonly List<(AudioVoice Voice, int Id)> _held = new();
     private int _lastVoiceId;
+    private bool _paused;
     private bool _disposed;
 
     private AudioSystem(EngineRuntime runtime)
@@ -32,6 +34,34 @@ public sealed class AudioSystem : IDisposable
 
     /// <summary>Voices playing or paused, one-shots included.</summary>
     public int VoiceCount => _voices.Count;
+
+    /// <summary>
+    /// True holds every voice that plays now where it stands; false lets them go on. Voices started meanwhile (a
+    /// button's click over a pause) play as usual, and voices paused on their own stay paused.
+    /// </summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            if (value)
+            {
+                for (var i = 0; i < _voices.Count; i++)
+                {
+                    var voice = _voices[i];
+                    if (voice.Paused) continue;
+                    _held.Add((voice, voice.Id));
+                    SetPaused(voice, true);
+                }
+                return;
+            }
+            foreach (var (voice, id) in _held)
+                if (voice.Id == id && _voices.Contains(voice)) SetPaused(voice, false);
+            _held.Clear();
+        }
+    }
 
     public static AudioSystem Of(EngineRuntime runtime) => runtime.GetOrAddService(static r => new AudioSystem(r));
 

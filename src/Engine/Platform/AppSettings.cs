@@ -23,6 +23,12 @@ public sealed class AppSettings
 
     public string ProductName { get; set; } = "";
 
+    /// <summary>
+    /// Set by the host while the application is in the background: its window has lost the focus or is minimised, as
+    /// a phone app is when another app comes over it.
+    /// </summary>
+    public bool InBackground { get; set; }
+
     public bool QuitRequested { get; private set; }
 
     /// <summary>Asks the host to end the application after the current frame.</summary>

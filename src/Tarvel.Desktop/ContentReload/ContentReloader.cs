@@ -62,7 +62,7 @@ internal sealed class ContentReloader : IDisposable
 
     private void TakeLevel(string path, string name)
     {
-        var template = LevelLibrary.Build(path, out var problem);
+        var template = LevelLibrary.ReadAgain(_runtime, path, out var problem);
         if (template == null)
         {
             Refuse($"Level file '{name}' is not used: {problem}; the level stays as it was.");

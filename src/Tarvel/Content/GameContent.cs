@@ -24,9 +24,10 @@ public static class GameContent
 
     /// <summary>
     /// Registers every template, the character's clips and the sounds first (config assets refer to them by name and
-    /// resolve them as they load), then loads the config assets of <paramref name="contentFolder"/> and registers the boot
-    /// scene and the main scene. A config error, or a weapon that a round could not equip, stops the start-up with the
-    /// file at fault (<see cref="BootFailure"/>).
+    /// resolve them as they load; levels place the other templates), then loads the config assets of
+    /// <paramref name="contentFolder"/> and registers the boot scene and the main scene. Levels that fail their checks are
+    /// left out of the play order. A config error, a weapon that a round could not equip, or a play order left without
+    /// levels stops the start-up with the file at fault (<see cref="BootFailure"/>).
     /// </summary>
     public static void Register(EngineRuntime runtime, string contentFolder)
     {
@@ -36,7 +37,6 @@ public static class GameContent
         var failure = BootFailure.Of(runtime);
         Palette.Of(runtime);
         MaterialLibrary.Register(runtime);
-        LevelLibrary.Register(runtime, Path.Combine(contentFolder, "levels"));
         PlayerTemplates.Register(runtime);
         EnemyTemplates.Register(runtime);
         HazardTemplates.Register(runtime);
@@ -44,11 +44,15 @@ public static class GameContent
         UITemplates.Register(runtime);
         WeaponTemplates.Register(runtime);
         GameSounds.Register(runtime);
+        LevelLibrary.Register(runtime, Path.Combine(contentFolder, "levels"));
         var assets = AssetDatabase.Of(runtime);
         assets.LoadFolder(Path.Combine(contentFolder, "configs"));
+        var levelsLeft = !assets.TryGet<LevelsConfig>(nameof(LevelsConfig), out var levels) || LevelLibrary.LeaveOutBadLevels(runtime, levels);
         BootScene.Register(runtime);
         MainScene.Register(runtime);
         CheckConfigs(assets, failure);
+        if (!levelsLeft && !failure.HasFailed)
+            failure.Fail($"No level of {nameof(LevelsConfig)} can be played: every level it lists failed its checks (the log names each finding).", levels!.FilePath);
     }
 
     private static void CheckConfigs(AssetDatabase assets, BootFailure failure)

@@ -59,6 +59,15 @@ public sealed class UIPSettings : UIWindowDependentPanel
         _rateUsButton?.OnClickAsObservable().Subscribe(_ => Operations.Run<ShowRateUsOperation>().RunParallel()).AddTo(ShowtimeDisposables);
     }
 
+    /// <summary>Whether the toggles are unfolded.</summary>
+    public bool IsOpened => _isOpened;
+
+    /// <summary>Folds the toggles away.</summary>
+    public void Fold()
+    {
+        if (_isOpened) ToggleOpened();
+    }
+
     private void ToggleOpened()
     {
         _isOpened = !_isOpened;

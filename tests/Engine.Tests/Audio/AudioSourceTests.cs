@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Core;
 using Engine.Logging;
+using TestKit;
 
 namespace Engine.Tests.Audio;
 
@@ -170,5 +171,35 @@ public class AudioSourceTests : EngineTest
         Assert.Equal(new[] { "open" }, device.Calls);
         Assert.True(source.IsPlaying);
         Assert.Equal(new[] { AudioSystem.NoDeviceWarning }, Host.LogCapture.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_pause_holds_the_voices_playing_and_lets_only_those_go_on()
+    {
+        var device = new RecordingAudioDevice();
+        Runtime.SetService<IAudioDevice>(device);
+        var music = Source(Tone("music", 1));
+        music.Play();
+        var held = Source(Tone("held", 1));
+        held.Play();
+        held.Pause();
+        Host.Step(30);
+        device.Calls.Clear();
+
+        AudioSystem.Of(Runtime).Paused = true;
+        Host.Step(30);
+        Assert.Equal(0.5f, music.Time, 2);
+        Assert.False(music.IsPlaying);
+        var click = Source(Tone("click", 0.1f));
+        click.Play();
+        Host.Step(10);
+        Assert.False(click.IsPlaying);
+        AudioSystem.Of(Runtime).Paused = false;
+        Host.Step(15);
+
+        Assert.Equal(["pause 1", "play 3 click at 0 volume 1 pitch 1", "stop 3", "resume 1"], device.Calls);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(0.75f, music.Time, 2);
+        Assert.False(held.IsPlaying);
     }
 }

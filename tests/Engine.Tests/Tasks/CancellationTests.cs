@@ -18,16 +18,7 @@ public class CancellationTests : EngineTest
         ["first value of a stream"] = (t, ct) => t._signal.FirstValueAsync(ct),
     };
 
-    public static TheoryData<string, bool> Cases()
-    {
-        var data = new TheoryData<string, bool>();
-        foreach (var name in Waits.Keys)
-        {
-            data.Add(name, false);
-            data.Add(name, true);
-        }
-        return data;
-    }
+    public static TheoryData<string, bool> Cases() => TestKit.Cases.CrossedWithBoth(Waits.Keys);
 
     [Theory]
     [MemberData(nameof(Cases))]

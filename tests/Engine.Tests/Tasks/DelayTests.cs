@@ -27,16 +27,7 @@ public class DelayTests : EngineTest
         }, 1f, 4),
     };
 
-    public static TheoryData<string, bool> Cases()
-    {
-        var data = new TheoryData<string, bool>();
-        foreach (var name in Waits.Keys)
-        {
-            data.Add(name, false);
-            data.Add(name, true);
-        }
-        return data;
-    }
+    public static TheoryData<string, bool> Cases() => TestKit.Cases.CrossedWithBoth(Waits.Keys);
 
     [Theory]
     [MemberData(nameof(Cases))]

@@ -27,7 +27,7 @@ public class ContentConfigTests : TarvelTest
 
     private static readonly string[] UINames =
         ["UIWMain", "UIPSettings", "UIPLevelIndicator", "UIPMoneyIndicator", "UIWCraftStage", "UIWGameplay", "UIPRoundProgress", "UIPTutorial",
-            "UIPJoystick", "UIWRoundEnd"];
+            "UIPJoystick", "UIWRoundEnd", "UIPPause", "UIPQuitPrompt"];
 
     private readonly IReadOnlyList<ConfigAsset> _loaded;
 

@@ -49,6 +49,7 @@ public abstract class ScreensTest : TarvelTest
         Make<MCamera>(c => c._mainCamera = camera);
         World = Make<MWorld>();
         Game = Make<MGame>();
+        Pause = Make<MPause>();
         Network = TestAds.Network(Runtime);
         Ads = TestAds.Make(a => a._logEnabled = true).Ads;
         var vibrations = new VibrationsConfig();
@@ -65,7 +66,7 @@ public abstract class ScreensTest : TarvelTest
 
         UITemplates.Register(Runtime);
         var config = new UIConfig();
-        foreach (var name in new[] { "UIWMain", "UIPSettings", "UIPLevelIndicator", "UIPMoneyIndicator", "UIWCraftStage", "UIWGameplay", "UIWRoundEnd" })
+        foreach (var name in new[] { "UIWMain", "UIPSettings", "UIPLevelIndicator", "UIPMoneyIndicator", "UIWCraftStage", "UIWGameplay", "UIWRoundEnd", "UIPPause", "UIPQuitPrompt" })
             config.UIEntities.Add(new UIEntityData { Prefab = Runtime.Templates.Find(name), LoadAtStartUp = true });
         var canvas = new SceneObject("Canvas", false);
         canvas.AddComponent<Canvas>();
@@ -85,6 +86,8 @@ public abstract class ScreensTest : TarvelTest
     protected MWorld World { get; }
 
     protected MGame Game { get; }
+
+    protected MPause Pause { get; }
 
     protected MAds Ads { get; }
 

@@ -2,6 +2,7 @@ using Engine.Audio;
 using Orvex.Core.ManagersCore;
 using Tarvel.AppManagers;
 using Tarvel.Configs;
+using TestKit;
 
 namespace Tarvel.Tests.Sound;
 

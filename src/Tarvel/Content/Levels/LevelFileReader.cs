@@ -1,10 +1,9 @@
-using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Tarvel.Content.Levels;
 
-/// <summary>Reads a level file and checks that it describes a level that can be built.</summary>
+/// <summary>Reads a level file into its data; <see cref="LevelChecks"/> then looks the level over.</summary>
 internal static class LevelFileReader
 {
     private static readonly JsonSerializerOptions Options = new()
@@ -34,8 +33,8 @@ internal static class LevelFileReader
             problem = "the file holds no level";
             return null;
         }
-        problem = FindProblem(level) ?? "";
-        return problem.Length == 0 ? level : null;
+        problem = "";
+        return level;
     }
 
     /// <summary>The reader's reason with the place it stopped, its line counted from 1.</summary>
@@ -48,31 +47,4 @@ internal static class LevelFileReader
         var where = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : " at " + e.Path;
         return $"line {line + 1}{where}: {reason}";
     }
-
-    private static string? FindProblem(LevelFile level)
-    {
-        if (string.IsNullOrWhiteSpace(level.Name)) return "Name is empty";
-        if (level.Platforms.Count == 0) return "Platforms is empty; a level needs ground to stand on";
-        for (var i = 0; i < level.Platforms.Count; i++)
-        {
-            var piece = level.Platforms[i];
-            if (!Positive(piece.Size)) return $"Platforms[{i}].Size must be positive in x, y and z";
-            if (piece.Shape == PieceShape.Box && piece.Rise != 0f) return $"Platforms[{i}] is a Box with a Rise; make it a Ramp";
-            if (piece.Shape == PieceShape.Ramp && piece.Rise == 0f) return $"Platforms[{i}] is a Ramp without a Rise";
-        }
-        if (!Positive(level.Finish.Size)) return "Finish.Size must be positive in x, y and z";
-        if (level.MoneyOnLevelCount < 0) return "MoneyOnLevelCount is negative";
-        for (var g = 0; g < level.EnemyGroups.Count; g++)
-            if (FindUnnamed(level.EnemyGroups[g].Enemies, $"EnemyGroups[{g}].Enemies") is { } problem) return problem;
-        return FindUnnamed(level.Barrels, "Barrels") ?? FindUnnamed(level.Cubes, "Cubes") ?? FindUnnamed(level.Money, "Money");
-    }
-
-    private static string? FindUnnamed(List<TemplatePlacement> placements, string list)
-    {
-        for (var i = 0; i < placements.Count; i++)
-            if (string.IsNullOrWhiteSpace(placements[i].Template)) return $"{list}[{i}].Template is empty";
-        return null;
-    }
-
-    private static bool Positive(Vector3 size) => size.X > 0f && size.Y > 0f && size.Z > 0f;
 }

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Templates;
+using Tarvel.Configs;
 
 namespace Tarvel.Content.Levels;
 
@@ -8,7 +9,9 @@ public static class LevelLibrary
 {
     /// <summary>
     /// Registers one template per *.json file of <paramref name="levelsFolder"/> (in file-name order), named after the
-    /// level. A file that cannot be read or describes no buildable level is reported and skipped.
+    /// level. A file that cannot be read, or whose level fails a check of <see cref="LevelChecks"/>, is reported with one
+    /// error line per finding and left out; a level left out keeps its name (its file's name when the file cannot be
+    /// read), so that <see cref="LeaveOutBadLevels"/> can take it out of the levels configuration. Register every template that levels place first.
     /// </summary>
     /// <returns>The templates registered.</returns>
     public static IReadOnlyList<ObjectTemplate> Register(EngineRuntime runtime, string levelsFolder)
@@ -18,29 +21,50 @@ public static class LevelLibrary
             runtime.Log.Error($"[LevelLibrary]: Levels folder '{levelsFolder}' does not exist");
             return [];
         }
+        var footprints = new Dictionary<string, PlacementFootprint?>(StringComparer.Ordinal);
         var registered = new List<ObjectTemplate>();
         foreach (var path in Directory.EnumerateFiles(levelsFolder, "*.json").Order(StringComparer.Ordinal))
         {
             var file = Path.GetFileName(path);
-            var template = Build(path, out var problem);
-            if (template == null)
+            string json;
+            try
+            {
+                json = File.ReadAllText(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Skip(runtime, file, "the file cannot be read: " + e.Message);
+                LeaveOut(runtime, Path.GetFileNameWithoutExtension(file), file);
+                continue;
+            }
+            var level = LevelFileReader.Read(json, out var problem);
+            if (level == null)
             {
                 Skip(runtime, file, problem);
+                LeaveOut(runtime, Path.GetFileNameWithoutExtension(file), file);
                 continue;
             }
-            if (runtime.Templates.Find(template.Name) != null)
+            var findings = LevelChecks.Find(level, name => FootprintOf(runtime, footprints, name));
+            var taken = !string.IsNullOrWhiteSpace(level.Name) && runtime.Templates.Find(level.Name) != null;
+            if (taken && findings.Count == 0) findings.Add($"a template named '{level.Name}' already exists");
+            if (findings.Count > 0)
             {
-                Skip(runtime, file, $"a template named '{template.Name}' already exists");
+                foreach (var finding in findings) Skip(runtime, file, finding);
+                if (!taken) LeaveOut(runtime, level.Name, file);
                 continue;
             }
+            var template = new LevelBuilder(level).ToTemplate();
             runtime.Templates.Add(template);
             registered.Add(template);
         }
         return registered;
     }
 
-    /// <summary>The level template of the file at <paramref name="path"/>, or none with <paramref name="problem"/> saying why.</summary>
-    public static ObjectTemplate? Build(string path, out string problem)
+    /// <summary>
+    /// The level template of the file at <paramref name="path"/>, read and checked as <see cref="Register"/> does, for a
+    /// level file saved while the game runs; none, with <paramref name="problem"/> saying why, when it would be left out.
+    /// </summary>
+    public static ObjectTemplate? ReadAgain(EngineRuntime runtime, string path, out string problem)
     {
         string json;
         try
@@ -53,7 +77,47 @@ public static class LevelLibrary
             return null;
         }
         var level = LevelFileReader.Read(json, out problem);
-        return level == null ? null : new LevelBuilder(level).ToTemplate();
+        if (level == null) return null;
+        var footprints = new Dictionary<string, PlacementFootprint?>(StringComparer.Ordinal);
+        var findings = LevelChecks.Find(level, name => FootprintOf(runtime, footprints, name));
+        if (findings.Count > 0)
+        {
+            problem = string.Join("; ", findings);
+            return null;
+        }
+        return new LevelBuilder(level).ToTemplate();
+    }
+
+    /// <summary>
+    /// Takes the levels that <see cref="Register"/> left out, and entries naming no template, out of the level list of
+    /// <paramref name="levels"/>, with a warning for each.
+    /// </summary>
+    /// <returns>False when no level is left to play.</returns>
+    public static bool LeaveOutBadLevels(EngineRuntime runtime, LevelsConfig levels)
+    {
+        for (var i = levels.Levels.Count - 1; i >= 0; i--)
+        {
+            if (levels.Levels[i] is not (null or LeftOutLevel)) continue;
+            var why = levels.Levels[i] is LeftOutLevel left ? $"its file '{left.File}' has errors" : "no template has its name";
+            runtime.Log.Warning($"[LevelLibrary]: Level {i + 1} of {levels.Name} is left out of the play order: {why}");
+            levels.Levels.RemoveAt(i);
+        }
+        levels.Validate();
+        return levels.Levels.Count > 0;
+    }
+
+    private static PlacementFootprint? FootprintOf(EngineRuntime runtime, Dictionary<string, PlacementFootprint?> known, string name)
+    {
+        if (known.TryGetValue(name, out var footprint)) return footprint;
+        var template = runtime.Templates.Find(name);
+        footprint = template == null || template is LeftOutLevel ? null : PlacementFootprint.Of(runtime, template);
+        known[name] = footprint;
+        return footprint;
+    }
+
+    private static void LeaveOut(EngineRuntime runtime, string name, string file)
+    {
+        if (!string.IsNullOrWhiteSpace(name) && runtime.Templates.Find(name) == null) runtime.Templates.Add(new LeftOutLevel(name, file));
     }
 
     private static void Skip(EngineRuntime runtime, string file, string problem) =>

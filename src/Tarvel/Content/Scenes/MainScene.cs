@@ -80,6 +80,7 @@ public static class MainScene
         });
         Spawn<MWorld>(runtime, "MWorld");
         Spawn<MGame>(runtime, "MGame");
+        Spawn<MPause>(runtime, "MPause");
         Spawn<MDynamicDifficulty>(runtime, "MDynamicDifficulty", d => d._difConfig = Find<DynamicDifficultyConfig>(assets));
         AddAds(runtime, assets);
         Spawn<MAnalytics>(runtime, "MAnalytics");

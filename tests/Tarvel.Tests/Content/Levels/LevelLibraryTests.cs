@@ -7,6 +7,8 @@ using Engine.Templates;
 using Tarvel.Components;
 using Tarvel.Content.Art;
 using Tarvel.Content.Levels;
+using Tarvel.Content.Templates.Enemies;
+using Tarvel.Content.Templates.Hazards;
 using Tarvel.DataContainers;
 
 namespace Tarvel.Tests.Levels;
@@ -127,13 +129,13 @@ public class LevelLibraryTests : TarvelTest
     }
 
     [Fact]
-    public void Placed_templates_are_copied_into_the_level_and_a_missing_one_is_reported()
+    public void Placed_templates_are_copied_into_the_level()
     {
         Runtime.Templates.Add(new ObjectTemplate("TestBarrel", typeof(BoxCollider), root => root.AddComponent<BoxCollider>()));
         _folder.With("Test.json", Valid.Replace("\"MoneyOnLevelCount\": 2,", """
             "MoneyOnLevelCount": 2,
             "EnemyGroups": [ { "Position": [0, 0, 6], "Enemies": [ { "Template": "TestBarrel", "Position": [1, 0, 0.5] } ] } ],
-            "Barrels": [ { "Template": "TestBarrel", "Position": [-1, 0, 3], "Yaw": 90 }, { "Template": "Crate", "Position": [0, 0, 4] } ],
+            "Barrels": [ { "Template": "TestBarrel", "Position": [-1, 0, 3], "Yaw": 90 } ],
             """));
         Assert.Single(LevelLibrary.Register(Runtime, _folder.Path));
         var level = Spawn("Test", new Vector3(0f, 0f, 50f));
@@ -144,7 +146,85 @@ public class LevelLibraryTests : TarvelTest
         Assert.True(Vector3.Distance(Vector3.UnitX, barrel.Forward) < 1e-5f, "a yaw of 90 degrees faces +x");
         var enemy = Assert.Single(level.Transform.Find("Enemies")!.Children);
         Assert.Equal(new Vector3(1f, 0f, 56.5f), enemy.Position);
-        Assert.Equal(["[LevelLibrary]: Level 'Test' places 'Crate' at Barrels[1], but no template has that name; it is left out"], Errors);
+        Assert.Empty(Errors);
+    }
+
+    /// <summary><see cref="Valid"/> with <paramref name="members"/> written after its money count.</summary>
+    private static string ValidWith(string members) => Valid.Replace("\"MoneyOnLevelCount\": 2,", "\"MoneyOnLevelCount\": 2,\n" + members);
+
+    /// <summary><see cref="Valid"/> with one more platform piece and the finish on it.</summary>
+    private static string FinishOn(string piece, string finish) => Valid
+        .Replace("\"Rise\": 1 },", "\"Rise\": 1 },\n" + piece + ",")
+        .Replace("\"Finish\": { \"Position\": [0, 0, 8], \"Size\": [6, 3, 2] }", "\"Finish\": " + finish);
+
+    public static TheoryData<string, string, string> FailedChecks => new()
+    {
+        { "an unknown template", ValidWith("\"Barrels\": [ { \"Template\": \"Crate\", \"Position\": [0, 0, 4] } ],"),
+            "Barrels[0].Template: no template is named 'Crate'" },
+        { "a spawn point beside the platforms", Valid.Replace("[1, 0, 2]", "[9, 0, 2]"), "PlayerSpawn at [9, 0, 2] stands on no platform" },
+        { "a spawn point in the air", Valid.Replace("[1, 0, 2]", "[1, 2, 2]"), "PlayerSpawn at [1, 2, 2] is 2 m above the platform's surface" },
+        { "a finish beside the platforms", Valid.Replace("[0, 0, 8]", "[0, 0, 30]"), "Finish at [0, 0, 30] stands on no platform" },
+        { "a finish beyond a gap", FinishOn("""{ "Position": [0, 0, 25], "Size": [6, 1, 4] }""", """{ "Position": [0, 0, 25], "Size": [6, 3, 2] }"""),
+            "Finish cannot be reached from PlayerSpawn along the platforms" },
+        { "a finish up a 0.5 m step", FinishOn("""{ "Position": [0, 1.5, 19], "Size": [4, 1, 6] }""", """{ "Position": [0, 1.5, 19], "Size": [4, 3, 2] }"""),
+            "Finish cannot be reached from PlayerSpawn along the platforms" },
+        { "a finish up a slope of 63 degrees", Valid.Replace("\"Rise\": 1", "\"Rise\": 12").Replace("[0, 0, 8], \"Size\": [6, 3, 2]", "[0, 11, 15.5], \"Size\": [4, 3, 1]"),
+            "Finish cannot be reached from PlayerSpawn along the platforms" },
+        { "an enemy beside the platforms", ValidWith("\"EnemyGroups\": [ { \"Position\": [10, 0, 5], \"Enemies\": [ { \"Template\": \"EnemyRunner\", \"Position\": [0, 0, 1] } ] } ],"),
+            "EnemyGroups[0].Enemies[0] ('EnemyRunner' at [10, 0, 6]) is off the platforms" },
+        { "a cube sunk into the ground", ValidWith("\"Cubes\": [ { \"Template\": \"DynamicCube\", \"Position\": [0, -1, 4] } ],"),
+            "Cubes[0] ('DynamicCube' at [0, -1, 4]) is 1 m below the platform's surface (0)" },
+        { "two barrels in one place", ValidWith("\"Barrels\": [ { \"Template\": \"ExplosiveBarrel\", \"Position\": [0, 0, 4] }, { \"Template\": \"ExplosiveBarrel\", \"Position\": [0.3, 0, 4] } ],"),
+            "Barrels[0] ('ExplosiveBarrel' at [0, 0, 4]) overlaps Barrels[1] ('ExplosiveBarrel' at [0.3, 0, 4]); they stand 0.3 m apart and need 0.8 m" },
+        { "a coordinate of 1e39", Valid.Replace("[1, 0, 2]", "[1e39, 0, 2]"), "PlayerSpawn: [Infinity, 0, 2] is not a finite position" },
+        { "a platform 5 km long", Valid.Replace("[6, 1, 10]", "[6, 1, 5000]"), "Platforms[0].Size: [6, 1, 5000] is larger than 1000 m" },
+        { "a placement 3 km away", ValidWith("\"Money\": [ { \"Template\": \"Money\", \"Position\": [0, 0, -3000] } ],"),
+            "Money[0].Position: [0, 0, -3000] lies more than 2000 m from the level's origin" },
+        { "a turn of a million degrees", Valid.Replace("\"Size\": [6, 3, 2] }", "\"Size\": [6, 3, 2], \"Yaw\": 1e6 }"), "Finish.Yaw: 1000000 is not an angle from -360 to 360 degrees" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedChecks))]
+    public void A_level_that_fails_a_check_is_reported_with_its_entry_and_left_out(string fault, string json, string finding)
+    {
+        EnemyTemplates.Register(Runtime);
+        HazardTemplates.Register(Runtime);
+        _folder.With("A.json", Valid.Replace("\"Test\"", "\"Good\"")).With("B.json", json);
+        Assert.Equal(["Good"], LevelLibrary.Register(Runtime, _folder.Path).Select(t => t.Name));
+        var error = Assert.Single(Errors);
+        Assert.True(error.StartsWith($"[LevelLibrary]: Level file 'B.json' is skipped: {finding}", StringComparison.Ordinal), $"{fault}: {error}");
+        Assert.IsType<LeftOutLevel>(Runtime.Templates.Find("Test"));
+        Assert.Throws<InvalidOperationException>(() => Runtime.Templates.Find("Test")!.Instantiate(Vector3.Zero));
+    }
+
+    public static TheoryData<string, string> PassedChecks => new()
+    {
+        { "a finish down a 3 m drop", FinishOn("""{ "Position": [0, -2, 22], "Size": [6, 1, 12] }""", """{ "Position": [0, -2, 25], "Size": [6, 3, 2] }""") },
+        { "a finish up a 0.25 m step", FinishOn("""{ "Position": [0, 1.25, 19], "Size": [4, 1, 6] }""", """{ "Position": [0, 1.25, 19], "Size": [4, 3, 2] }""") },
+        { "a finish up a slope of 45 degrees", Valid.Replace("\"Rise\": 1", "\"Rise\": 6").Replace("[0, 0, 8], \"Size\": [6, 3, 2]", "[0, 5.5, 15.5], \"Size\": [4, 3, 1]") },
+        { "a tower and a pyramid of cubes", ValidWith("""
+            "Cubes": [
+              { "Template": "DynamicCube", "Position": [2, 0, 4] }, { "Template": "DynamicCube", "Position": [2, 0.7, 4] },
+              { "Template": "DynamicCube", "Position": [1.64, 0, 6] }, { "Template": "DynamicCube", "Position": [2.36, 0, 6] },
+              { "Template": "DynamicCube", "Position": [2, 0.7, 6], "Yaw": 45 },
+            ],
+            """) },
+        { "runners side by side and a coin over a barrel", ValidWith("""
+            "EnemyGroups": [ { "Position": [0, 0, 5], "Enemies": [ { "Template": "EnemyRunner", "Position": [0, 0, 0] }, { "Template": "EnemyRunner", "Position": [0.85, 0, 0] } ] } ],
+            "Barrels": [ { "Template": "ExplosiveBarrel", "Position": [-2, 0, 3] } ],
+            "Money": [ { "Template": "Money", "Position": [-2, 0, 3] } ],
+            """) },
+    };
+
+    [Theory]
+    [MemberData(nameof(PassedChecks))]
+    public void A_level_within_the_rules_passes_its_checks(string design, string json)
+    {
+        EnemyTemplates.Register(Runtime);
+        HazardTemplates.Register(Runtime);
+        _folder.With("Test.json", json);
+        Assert.Single(LevelLibrary.Register(Runtime, _folder.Path));
+        Assert.True(!Errors.Any(), $"{design}: {string.Join("; ", Errors)}");
     }
 
     public static TheoryData<string, string, string> BrokenFiles => new()

@@ -20,6 +20,8 @@ public static class UITemplates
         templates.Add(Template<UIPTutorial>(GameplayLayouts.Tutorial));
         templates.Add(Template<UIPJoystick>(GameplayLayouts.Joystick));
         templates.Add(Template<UIWRoundEnd>(RoundEndLayout.Window));
+        templates.Add(Template<UIPPause>(PauseLayouts.Pause));
+        templates.Add(Template<UIPQuitPrompt>(PauseLayouts.QuitPrompt));
     }
 
     private static ObjectTemplate Template<T>(Action<SceneObject> build) where T : Behaviour =>

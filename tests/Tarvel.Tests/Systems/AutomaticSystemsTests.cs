@@ -17,9 +17,13 @@ public class AutomaticSystemsTests : TarvelTest
     [InlineData(typeof(ESEnemyMovementOptimization), new[] { typeof(CEnemyMovementOptimization) })]
     [InlineData(typeof(ESEnemyImpact), new[] { typeof(CEnemyMovement), typeof(CShootingTarget) })]
     [InlineData(typeof(SEnemyGrouping), null)]
-    public void The_combat_systems_join_after_the_first_scene_load_with_their_filters(Type system, Type[]? required)
+    [InlineData(typeof(ESControlledCharacterMovement3D), new[] { typeof(CControlledCharacterMovement3D) })]
+    [InlineData(typeof(ESFinishZone), new[] { typeof(CFinishZone) })]
+    [InlineData(typeof(ESPlayerDeath), new[] { typeof(CPlayer), typeof(CHealth) })]
+    public void The_automatic_systems_join_after_the_first_scene_load_with_their_filters(Type system, Type[]? required)
     {
         var container = SystemsContainer.Instance!;
+        Assert.True(container.CheckIfSystemCataloged(system));
         Assert.True(container.CheckIfSystemEnabled(system));
         var component = container.SceneObject.GetComponent(system);
         if (required == null) Assert.IsNotAssignableFrom<OnEntitySystem>(component);

@@ -1,12 +1,16 @@
 using System.Globalization;
 using Engine.Audio;
 
-namespace Engine.Tests.Audio;
+namespace TestKit;
 
 /// <summary>A sound output that writes down what it is told instead of making a sound.</summary>
 public sealed class RecordingAudioDevice(bool opens = true) : IAudioDevice
 {
+    /// <summary>Every call, in words ("open", "play 0 shot at 0 volume 1 pitch 1", ...).</summary>
     public List<string> Calls { get; } = new();
+
+    /// <summary>Each voice it was asked to play: the clip, its volume and whether it loops.</summary>
+    public List<(string Clip, float Volume, bool Loop)> Played { get; } = new();
 
     public bool Open()
     {
@@ -16,8 +20,11 @@ public sealed class RecordingAudioDevice(bool opens = true) : IAudioDevice
 
     public void Close() => Calls.Add("close");
 
-    public void PlayVoice(int voice, AudioClip clip, float startSeconds, float volume, float pitch, bool loop) =>
+    public void PlayVoice(int voice, AudioClip clip, float startSeconds, float volume, float pitch, bool loop)
+    {
+        Played.Add((clip.Name, volume, loop));
         Write($"play {voice} {clip.Name} at {startSeconds:0.##} volume {volume:0.##} pitch {pitch:0.##}{(loop ? " loop" : "")}");
+    }
 
     public void StopVoice(int voice) => Write($"stop {voice}");
 

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Engine.Maths;
+
+namespace Tarvel.Content.Levels;
+
+/// <summary>
+/// The walking surface of a level's platforms, seen from above: which pieces lie under a point and how high their
+/// surface is there, and whether the character can walk from one point to another.
+/// </summary>
+internal sealed class LevelGround
+{
+    /// <summary>The highest step up, between two pieces, that the character's capsule walks over.</summary>
+    public const float MaxStep = 0.3f;
+
+    /// <summary>The steepest slope, in degrees, the character walks up.</summary>
+    public const float MaxSlope = 60f;
+
+    /// <summary>A grid of more cells than this is made coarser, so that a huge level cannot stall the check.</summary>
+    private const int MaxCells = 1 << 21;
+
+    private const float FinestCell = 0.1f;
+
+    private readonly List<PlatformPiece> _pieces;
+    private readonly Quaternion[] _turns;
+
+    public LevelGround(List<PlatformPiece> pieces)
+    {
+        _pieces = pieces;
+        _turns = pieces.Select(p => Quaternion.Conjugate(Rotations.Euler(0f, p.Yaw, 0f))).ToArray();
+    }
+
+    /// <summary>The surface of the piece under (x, z) whose height is closest to <paramref name="y"/>; none when no piece lies under it.</summary>
+    public float? SurfaceNear(float x, float z, float y)
+    {
+        float? best = null;
+        for (var i = 0; i < _pieces.Count; i++)
+        {
+            if (SurfaceOf(i, x, z) is not { } height) continue;
+            if (best is not { } b || MathF.Abs(height - y) < MathF.Abs(b - y)) best = height;
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Whether the character can walk from <paramref name="from"/> into the box <paramref name="to"/> (its floor centre,
+    /// size and yaw), over the top surface of the pieces: up a slope of at most <see cref="MaxSlope"/>, up a step between
+    /// pieces of at most <see cref="MaxStep"/>, and down any drop.
+    /// </summary>
+    public bool CanWalk(Vector3 from, Vector3 to, Vector3 size, float yaw)
+    {
+        var (min, max) = Bounds();
+        var cell = FinestCell;
+        while ((long)Count(min.X, max.X, cell) * Count(min.Y, max.Y, cell) > MaxCells) cell *= 2f;
+        var columns = Count(min.X, max.X, cell);
+        var rows = Count(min.Y, max.Y, cell);
+        var top = new float[columns * rows];
+        var piece = new int[columns * rows];
+        for (var row = 0; row < rows; row++)
+        for (var column = 0; column < columns; column++)
+        {
+            var index = row * columns + column;
+            piece[index] = -1;
+            var x = min.X + (column + 0.5f) * cell;
+            var z = min.Y + (row + 0.5f) * cell;
+            for (var i = 0; i < _pieces.Count; i++)
+                if (SurfaceOf(i, x, z) is { } height && (piece[index] < 0 || height > top[index]))
+                {
+                    top[index] = height;
+                    piece[index] = i;
+                }
+        }
+
+        var startColumn = (int)MathF.Floor((from.X - min.X) / cell);
+        var startRow = (int)MathF.Floor((from.Z - min.Y) / cell);
+        if (startColumn < 0 || startRow < 0 || startColumn >= columns || startRow >= rows) return false;
+        var start = startRow * columns + startColumn;
+        if (piece[start] < 0) return false;
+
+        var turn = Quaternion.Conjugate(Rotations.Euler(0f, yaw, 0f));
+        var climb = cell * MathF.Tan(MaxSlope * MathF.PI / 180f) + 1e-4f;
+        var seen = new bool[top.Length];
+        var queue = new Queue<int>();
+        queue.Enqueue(start);
+        seen[start] = true;
+        Span<int> steps = stackalloc int[4];
+        while (queue.TryDequeue(out var at))
+        {
+            var column = at % columns;
+            var row = at / columns;
+            var point = new Vector3(min.X + (column + 0.5f) * cell, top[at], min.Y + (row + 0.5f) * cell);
+            if (Inside(point, to, size, turn)) return true;
+            var count = 0;
+            if (column > 0) steps[count++] = at - 1;
+            if (column < columns - 1) steps[count++] = at + 1;
+            if (row > 0) steps[count++] = at - columns;
+            if (row < rows - 1) steps[count++] = at + columns;
+            for (var s = 0; s < count; s++)
+            {
+                var next = steps[s];
+                if (seen[next] || piece[next] < 0) continue;
+                var rise = top[next] - top[at];
+                if (rise > (piece[next] == piece[at] ? climb : MathF.Max(climb, MaxStep))) continue;
+                seen[next] = true;
+                queue.Enqueue(next);
+            }
+        }
+        return false;
+    }
+
+    private static bool Inside(Vector3 point, Vector3 floor, Vector3 size, Quaternion turn)
+    {
+        var local = Vector3.Transform(point - floor, turn);
+        return MathF.Abs(local.X) <= size.X / 2f && MathF.Abs(local.Z) <= size.Z / 2f && local.Y >= -MaxStep && local.Y <= size.Y;
+    }
+
+    private float? SurfaceOf(int index, float x, float z)
+    {
+        var p = _pieces[index];
+        var local = Vector3.Transform(new Vector3(x - p.Position.X, 0f, z - p.Position.Z), _turns[index]);
+        var halfWidth = p.Size.X / 2f;
+        var halfLength = p.Size.Z / 2f;
+        if (MathF.Abs(local.X) > halfWidth || MathF.Abs(local.Z) > halfLength) return null;
+        return p.Position.Y + p.Rise * (local.Z + halfLength) / p.Size.Z;
+    }
+
+    /// <summary>The corners of the rectangle, in (x, z), that holds every piece.</summary>
+    private (Vector2 Min, Vector2 Max) Bounds()
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < _pieces.Count; i++)
+        {
+            var p = _pieces[i];
+            var turn = Quaternion.Conjugate(_turns[i]);
+            foreach (var (sx, sz) in (ReadOnlySpan<(float, float)>)[(-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f)])
+            {
+                var corner = p.Position + Vector3.Transform(new Vector3(sx * p.Size.X / 2f, 0f, sz * p.Size.Z / 2f), turn);
+                min = Vector2.Min(min, new Vector2(corner.X, corner.Z));
+                max = Vector2.Max(max, new Vector2(corner.X, corner.Z));
+            }
+        }
+        return (min, max);
+    }
+
+    private static int Count(float from, float to, float cell) => Math.Max(1, (int)MathF.Ceiling((to - from) / cell));
+}
