@@ -14,7 +14,7 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = new Color[width * height];
+        _pixels = new Color[width * height];
     }
 
     public string Name { get; }
@@ -23,7 +23,18 @@ public sealed class Texture
 
     public int Height { get; }
 
-    public Color[] Pixels { get; }
+    private readonly Color[] _pixels;
+    private Func<float, float, Color>? _pendingShade;
+
+    /// <summary>The pixels, bottom row first; a picture left to be painted when used is painted first.</summary>
+    public Color[] Pixels
+    {
+        get
+        {
+            if (_pendingShade != null) PaintPending();
+            return _pixels;
+        }
+    }
 
     /// <summary>Sampled smoothly (true) or as hard pixels.</summary>
     public bool Smooth { get; set; } = true;
@@ -40,10 +51,32 @@ public sealed class Texture
     /// <summary>Fills every pixel from a function of its normalised position (0..1 across, 0..1 up).</summary>
     public void Fill(Func<float, float, Color> shade)
     {
-        for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++)
-            Pixels[y * Width + x] = shade((x + 0.5f) / Width, (y + 0.5f) / Height);
+        Paint(shade);
         MarkChanged();
+    }
+
+    /// <summary>
+    /// As <see cref="Fill"/>, but the pixels are painted the first time anyone reads them (a backend uploading the
+    /// texture, say), so a picture that is not on screen yet costs nothing at start-up.
+    /// </summary>
+    public void FillWhenUsed(Func<float, float, Color> shade)
+    {
+        _pendingShade = shade;
+        MarkChanged();
+    }
+
+    /// <summary>Paints a pending picture; its version already counts the change.</summary>
+    private void PaintPending() => Paint(_pendingShade!);
+
+    private void Paint(Func<float, float, Color> shade)
+    {
+        _pendingShade = null;
+        for (var y = 0; y < Height; y++)
+        {
+            var row = _pixels.AsSpan(y * Width, Width);
+            var v = (y + 0.5f) / Height;
+            for (var x = 0; x < row.Length; x++) row[x] = shade((x + 0.5f) / Width, v);
+        }
     }
 
     /// <summary>Tells backends to upload the pixels again after they were changed in place.</summary>

@@ -49,7 +49,7 @@ internal sealed class GameplayPictures
     {
         var texture = new Texture(name, Size, Size);
         var pixel = 1f / Size;
-        texture.Fill((x, y) => art(new Vector2(x, y), pixel));
+        texture.FillWhenUsed((x, y) => art(new Vector2(x, y), pixel));
         return new Sprite(name, texture);
     }
 }

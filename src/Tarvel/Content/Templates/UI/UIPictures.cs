@@ -56,7 +56,7 @@ internal sealed class UIPictures
         // a shade is opaque at one edge and clear at the other; sampled smoothly, a repeating sampler blends the two
         var texture = new Texture(name, size, size) { Smooth = smooth };
         var pixel = 1f / size;
-        texture.Fill((x, y) => art(new Vector2(x, y), pixel));
+        texture.FillWhenUsed((x, y) => art(new Vector2(x, y), pixel));
         sprite = new Sprite(name, texture);
         _sprites.Add(name, sprite);
         return sprite;
