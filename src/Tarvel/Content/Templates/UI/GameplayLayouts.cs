@@ -18,7 +18,7 @@ internal static class GameplayLayouts
 
     private const float FingerSize = 200f;
 
-    private static readonly Color BarFill = new(0.45f, 0.9f, 0.35f);
+    private static readonly Color BarFill = new(0.3f, 0.78f, 0.24f);
     private static readonly Color JoystickColor = new(1f, 1f, 1f, 0.75f);
 
     public static void Window(SceneObject root)
@@ -76,10 +76,13 @@ internal static class GameplayLayouts
         var finger = Child(area, "Finger", Centre, GameplayPictures.FingerTip, Vector2.Zero, new Vector2(FingerSize));
         Picture(finger, GameplayPictures.Of(root.Runtime).Finger, Color.White);
         panel._fingerTransform = LayoutRect.Of(finger);
-        var hint = Child(frame, "Hint", Centre, Centre, new Vector2(0f, -700f), new Vector2(900f, 90f));
-        FittedText(hint, "HOLD AND DRAG TO MOVE", 60f, 30f, UIColors.Text);
-        var keysHint = Child(frame, "KeysHint", Centre, Centre, new Vector2(0f, -790f), new Vector2(900f, 70f));
-        FittedText(keysHint, "WASD or arrows to move", 46f, 24f, UIColors.Text.WithAlpha(0.85f));
+        var hint = Child(frame, "Hint", Centre, Centre, new Vector2(0f, -700f), new Vector2(860f, 100f));
+        // backed like every other text over the scene, so it reads on the palest colour scheme too
+        Backing(hint, UIColors.Backing, 45f);
+        FittedText(Child(hint, "Text"), "HOLD AND DRAG TO MOVE", 60f, 30f, UIColors.Text);
+        var keysHint = Child(frame, "KeysHint", Centre, Centre, new Vector2(0f, -800f), new Vector2(660f, 76f));
+        Backing(keysHint, UIColors.Backing, 35f);
+        FittedText(Child(keysHint, "Text"), "WASD or arrows to move", 46f, 24f, UIColors.Text.WithAlpha(0.85f));
         panel._keysHint = keysHint;
     }
 }

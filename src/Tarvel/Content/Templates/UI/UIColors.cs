@@ -6,7 +6,7 @@ namespace Tarvel.Content.Templates.UI;
 internal static class UIColors
 {
     /// <summary>Backing of texts laid over the scene.</summary>
-    public static readonly Color Backing = new(0.04f, 0.07f, 0.15f, 0.55f);
+    public static readonly Color Backing = new(0.04f, 0.07f, 0.15f, 0.7f);
 
     /// <summary>The dimmed scene behind a modal window.</summary>
     public static readonly Color Backdrop = new(0.03f, 0.05f, 0.11f, 0.8f);
