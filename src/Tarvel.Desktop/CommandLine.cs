@@ -86,6 +86,15 @@ public sealed class CommandLine
     /// <summary>Config and level files saved in the content folder while the game runs are read again and applied.</summary>
     public bool WatchContent { get; private set; }
 
+    /// <summary>The level of the play order (from 1) that the run starts at; none means the saved one.</summary>
+    public int? Level { get; private set; }
+
+    /// <summary>How many times the balancing run plays every level; none for an ordinary run.</summary>
+    public int? Balance { get; private set; }
+
+    /// <summary>How many runs of a balancing go at once; none means half the machine's processors.</summary>
+    public int? Jobs { get; private set; }
+
     /// <summary>Full path of the folder whose analytics files the player-funnel report reads; no game runs.</summary>
     public string? Insights { get; private set; }
 
@@ -132,6 +141,11 @@ public sealed class CommandLine
             (o, v) => o.Replay = v, Needs.Game),
         Flag("--watch-content", "Read config and level files again when they are saved while the game runs, and apply them.",
             o => o.WatchContent = true, Needs.Game),
+        Value("--level", "K", "Start at level K (from 1) of the play order, whatever the saved progress says; saved progress goes on from there.",
+            ParseCount, (o, v) => o.Level = v, Needs.Game),
+        Value("--balance", "N", "Play every level N times headless with the bot, in parallel processes; print a table (and with --report, JSON).",
+            ParseCount, (o, v) => o.Balance = v, Needs.Game),
+        Value("--jobs", "N", "With --balance: how many runs go at once (default half the processors).", ParseCount, (o, v) => o.Jobs = v, Needs.Game),
         Value("--insights", "DIR", "Read every analytics.jsonl under DIR and write the player-funnel report to DIR/insights; no game runs.",
             ParseFolder, (o, v) => o.Insights = v),
     ];
@@ -143,12 +157,22 @@ public sealed class CommandLine
     {
         if (result.Insights != null && given > 1)
             throw new ArgumentException("Option '--insights' writes a report and runs no game; it takes no other option.");
+        if (result.Balance != null)
+        {
+            // a balancing run starts its own headless runs; these would say how to play one of them
+            foreach (var (taken, name) in new[] { (result.Headless, "--headless"), (result.Autoplay, "--autoplay"), (result.WatchAds, "--watch-ads"),
+                         (result.Rounds != null, "--rounds"), (result.DevPanel, "--dev-panel"), (result.Record != null, "--record"),
+                         (result.Replay != null, "--replay"), (result.TestScene, "--test-scene"), (windowOption != null, windowOption) })
+                if (taken) throw new ArgumentException($"Option '{name}' does not go with '--balance': it plays every level headless with the bot.");
+        }
+        if (result.Jobs != null && result.Balance == null)
+            throw new ArgumentException("Option '--jobs' says how many runs of '--balance' go at once; it needs '--balance'.");
         if (result.Replay != null)
         {
             // the record says what the run did; these would make it do something else
             foreach (var (taken, name) in new[] { (result.Autoplay, "--autoplay"), (result.Record != null, "--record"), (result.Seed != null, "--seed"),
                          (result.Rounds != null, "--rounds"), (result.Seconds != null, "--seconds"), (result.NoShake, "--no-shake"),
-                         (result.DevPanel, "--dev-panel"), (result.WatchContent, "--watch-content") })
+                         (result.DevPanel, "--dev-panel"), (result.WatchContent, "--watch-content"), (result.Level != null, "--level") })
                 if (taken) throw new ArgumentException($"Option '{name}' does not go with '--replay': the record says how the run went.");
         }
         if (result.Record != null && result.WatchContent)

@@ -63,6 +63,7 @@ internal sealed class DesktopRun : IDisposable
         }
         // a designer edits the source tree's content, not the copy beside the program
         var content = FindContent(options.Content ?? (options.WatchContent ? GameContent.FindSourceContentFolder() : null));
+        if (options.Level is { } level) StartAt(runtime, level);
         if (replay != null) StartReplay(runtime, replay, content);
         else if (options.Record is { } record)
         {
@@ -77,6 +78,7 @@ internal sealed class DesktopRun : IDisposable
         }
         GameContent.Register(runtime, content);
         if (options.WatchContent) _reloader = new ContentReloader(runtime, content, notice);
+        if (options.Level is { } first) CheckLevel(runtime, first);
         if (devPanel) SwitchDevPanelOn(runtime);
         _rounds = new RoundRecorder(runtime);
         if (options.Autoplay && replay == null) _bot = new AutoplayBot(runtime, push, seed, options.WatchAds);
@@ -197,6 +199,21 @@ internal sealed class DesktopRun : IDisposable
         runtime.Log.Info($"Replaying \"{replay.Path}\".");
     }
 
+    /// <summary>Saves the level counter of level <paramref name="level"/> (from 1) before the game reads its progress.</summary>
+    private static void StartAt(EngineRuntime runtime, int level)
+    {
+        var preferences = PreferenceStore.Of(runtime);
+        preferences.SetInt(nameof(MData.Level), level - 1);
+        preferences.Flush();
+    }
+
+    /// <exception cref="RefusedOptionException">The play order has fewer levels.</exception>
+    private static void CheckLevel(EngineRuntime runtime, int level)
+    {
+        if (!AssetDatabase.Of(runtime).TryGet<LevelsConfig>(nameof(LevelsConfig), out var levels) || level <= levels.Levels.Count) return;
+        throw new RefusedOptionException($"Option '--level' asks for level {level}, but the play order has {levels.Levels.Count} levels.");
+    }
+
     private static byte[]? ReadSavedPreferences(EngineRuntime runtime)
     {
         var path = DataFolder.FileIn(runtime.DataFolder, PreferenceStore.FileName);
@@ -231,7 +248,7 @@ internal sealed class DesktopRun : IDisposable
         else runtime.Log.Warning("The content has no DevConfig: '--dev-panel' has nothing to switch on.");
     }
 
-    private static string FindContent(string? given)
+    internal static string FindContent(string? given)
     {
         if (given != null)
             return Directory.Exists(given) ? given : throw new DirectoryNotFoundException($"The content folder \"{given}\" given with '--content' does not exist.");

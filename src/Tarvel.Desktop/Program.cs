@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Raylib;
+using Tarvel.Desktop.Balance;
 
 namespace Tarvel.Desktop;
 
@@ -36,6 +37,7 @@ public static class Program
         try
         {
             if (options.Insights is { } insights) return FunnelReport.Run(insights, Console.Out, Console.Error);
+            if (options.Balance != null) return BalanceRunner.Run(options, Console.Out, Console.Error);
             if (options.Replay is { } path) replay = RunReplay.Open(path);
             // a recorded run needs a seed to be played the same again
             var seed = replay?.Header.Seed ?? options.Seed ?? (options.Record != null ? Random.Shared.Next() : null);
@@ -47,6 +49,11 @@ public static class Program
         {
             Console.Error.WriteLine(e.Message);
             return RunFailed;
+        }
+        catch (RefusedOptionException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return BadOptions;
         }
         catch (Exception e)
         {

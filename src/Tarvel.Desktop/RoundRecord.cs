@@ -20,6 +20,9 @@ internal sealed class RoundRecord
 
     public int Reward { get; set; }
 
+    /// <summary>What ended a lost round: the template of the enemy that dealt the fatal damage, or "unknown".</summary>
+    public string? Loss { get; set; }
+
     /// <summary><see cref="StateFingerprint"/> when the round came to its result.</summary>
     public ulong Fingerprint { get; set; }
 }

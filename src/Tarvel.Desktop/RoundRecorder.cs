@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Reactive;
 using Orvex.Core.ManagersCore;
@@ -5,6 +6,7 @@ using Orvex.Core.UI;
 using Orvex.Core.UI.Manager;
 using R3;
 using Tarvel.AppManagers;
+using Tarvel.Components;
 using Tarvel.UI;
 using AppCoreBehaviour = Tarvel.AppCore.AppCore;
 
@@ -19,9 +21,14 @@ internal sealed class RoundRecorder : IDisposable
     private readonly EngineRuntime _runtime;
     private readonly SubscriptionBag _subscriptions = new();
     private readonly List<RoundRecord> _rounds = new();
+    private readonly SubscriptionBag _playerSubscriptions = new();
     private RoundRecord? _current;
+    private string? _killedBy;
     private UIManager? _ui;
     private UIWindow? _window;
+
+    /// <summary>The cause of a loss with no enemy in reach of the player (a lose condition raised some other way).</summary>
+    public const string UnknownLoss = "unknown";
 
     public RoundRecorder(EngineRuntime runtime)
     {
@@ -51,9 +58,40 @@ internal sealed class RoundRecorder : IDisposable
         if (_ui != null || !AppCoreBehaviour.AppInitialized.Value) return;
         _ui = Managers.Resolve<UIManager>();
         _ui?.CurrentWindow.Subscribe(OnWindow).AddTo(_subscriptions);
+        Managers.Resolve<MWorld>()?.Player.Subscribe(OnPlayer).AddTo(_subscriptions);
     }
 
-    public void Dispose() => _subscriptions.Dispose();
+    public void Dispose()
+    {
+        _playerSubscriptions.Dispose();
+        _subscriptions.Dispose();
+    }
+
+    private void OnPlayer(CPlayer? player)
+    {
+        _playerSubscriptions.Clear();
+        if (player is not { Exists: true } || player.SceneObject.GetComponent<CHealth>() is not { } health) return;
+        health.Died.Subscribe(() => _killedBy ??= Killer(health.Transform.Position)).AddTo(_playerSubscriptions);
+    }
+
+    /// <summary>
+    /// The enemy that dealt the fatal damage, by its template's name: of the enemies whose damage reaches the player
+    /// where it died, the one that deals the most per second.
+    /// </summary>
+    private static string Killer(Vector3 player)
+    {
+        string? killer = null;
+        var most = float.MinValue;
+        var enemies = CEnemyDamage.GetAllEntities();
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var enemy = enemies[i].EComponent<CEnemyDamage>()!;
+            if (Vector3.DistanceSquared(enemy.Transform.Position, player) > enemy.DamageRange * enemy.DamageRange || enemy.DamagePerSecond <= most) continue;
+            most = enemy.DamagePerSecond;
+            killer = enemy.SceneObject.Name;
+        }
+        return killer ?? UnknownLoss;
+    }
 
     private void OnWindow(UIWindow? window)
     {
@@ -66,6 +104,7 @@ internal sealed class RoundRecorder : IDisposable
     private void OnRoundStarted()
     {
         RoundsStarted++;
+        _killedBy = null;
         _current = new RoundRecord
         {
             Level = Managers.Resolve<MData>()?.Level.Value ?? 0,
@@ -85,6 +124,7 @@ internal sealed class RoundRecorder : IDisposable
             round.Ammo = player.CurrentAmmoType.Value.ToString();
         }
         round.Won = victory;
+        if (!victory) round.Loss = _killedBy ?? UnknownLoss;
         round.Fingerprint = StateFingerprint.Take();
         round.Seconds = _runtime.Time.FrameTime - round.StartedAt;
         var level = Managers.Resolve<MData>()?.Level.Value ?? round.Level;

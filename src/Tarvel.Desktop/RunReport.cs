@@ -28,6 +28,7 @@ internal static class RunReport
                 json.WriteString("result", round.Won == true ? "win" : "lose");
                 json.WriteNumber("seconds", Math.Round(round.Seconds, 3));
                 json.WriteNumber("reward", round.Reward);
+                if (round.Loss != null) json.WriteString("loss", round.Loss);
                 json.WriteString("fingerprint", round.Fingerprint.ToString("x16"));
                 json.WriteEndObject();
             }

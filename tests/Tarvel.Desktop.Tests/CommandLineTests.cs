@@ -138,6 +138,13 @@ public sealed class CommandLineTests
     [InlineData("--replay run.rec --watch-content", "Option '--watch-content' does not go with '--replay'")]
     [InlineData("--watch-content --record run.rec", "Option '--watch-content' does not go with '--record'")]
     [InlineData("--insights runs --headless", "Option '--insights' writes a report and runs no game; it takes no other option")]
+    [InlineData("--level 0", "Option '--level' needs a whole number of at least 1, not '0'")]
+    [InlineData("--replay run.rec --level 2", "Option '--level' does not go with '--replay'")]
+    [InlineData("--balance 10 --headless", "Option '--headless' does not go with '--balance'")]
+    [InlineData("--balance 10 --autoplay --rounds 3", "Option '--autoplay' does not go with '--balance'")]
+    [InlineData("--balance 10 --window 540x960", "Option '--window' does not go with '--balance'")]
+    [InlineData("--balance 10 --test-scene", "Option '--test-scene' does not go with '--balance'")]
+    [InlineData("--jobs 2", "Option '--jobs' says how many runs of '--balance' go at once; it needs '--balance'")]
     public void BadOptionsAreRefusedWithTheReason(string line, string reason)
     {
         var error = Assert.Throws<ArgumentException>(() => CommandLine.Parse(Split(line)));
@@ -193,7 +200,19 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--level 3", 3, null, null)]
+    [InlineData("--balance 10", null, 10, null)]
+    [InlineData("--balance 10 --level 5 --jobs 2 --seed 4 --report b.json --data-dir runs --seconds 120", 5, 10, 2)]
+    public void ALevelToStartAtAndABalancingAreRead(string line, int? level, int? balance, int? jobs)
+    {
+        var options = CommandLine.Parse(Split(line));
+
+        Assert.Equal((level, balance, jobs), (options.Level, options.Balance, options.Jobs));
+    }
+
+    [Theory]
     [InlineData(0, "--help")]
+    [InlineData(2, "--headless --autoplay --rounds 1 --level 99")]
     [InlineData(0, "--version")]
     [InlineData(2, "--headless=yes")]
     public void ExitCodes(int code, string line) => Assert.Equal(code, Program.Main(Split(line)));

@@ -2,6 +2,7 @@ using Engine.Logging;
 using Engine.Platform;
 using Tarvel.Analytics;
 using Tarvel.Desktop.Platform;
+using TestKit;
 
 namespace Tarvel.Tests.Analytics;
 
@@ -27,14 +28,15 @@ public class AnalyticsEndpointTests : TarvelTest
     [Fact]
     public void Batches_sent_while_a_post_is_in_flight_wait_and_go_together_next_in_the_order_written()
     {
-        using var collector = new LoopbackCollector();
+        using var collector = LoopbackServer.Answering(204);
+        LoopbackExchange.Install(Runtime, false, [collector]);
         var sdk = SdkPostingTo(collector.Port);
         Report(sdk, "a");
         Report(sdk, "b");
         Report(sdk, "c", "d");
-        Assert.True(LoopbackCollector.StepUntil(Host, () => !sdk.Endpoint!.IsBusy), "the posts did not end");
+        Assert.True(Host.StepUntil(() => !sdk.Endpoint!.IsBusy, 600), "the posts did not end");
         Report(sdk, "e");
-        Assert.True(LoopbackCollector.StepUntil(Host, () => !sdk.Endpoint!.IsBusy), "the last post did not end");
+        Assert.True(Host.StepUntil(() => !sdk.Endpoint!.IsBusy, 600), "the last post did not end");
 
         var requests = collector.Requests;
         var lines = File.ReadAllLines(sdk.FilePath);
@@ -54,12 +56,13 @@ public class AnalyticsEndpointTests : TarvelTest
     [InlineData(true, "status 500")]
     public void Each_failed_post_logs_one_warning_naming_only_scheme_and_host_and_the_file_keeps_every_event(bool answers, string outcome)
     {
-        using var collector = answers ? new LoopbackCollector(500) : null;
-        var port = collector?.Port ?? LoopbackCollector.FreePort();
+        using var collector = answers ? LoopbackServer.Answering(500) : LoopbackServer.Refusing();
+        LoopbackExchange.Install(Runtime, false, [collector]);
+        var port = collector.Port;
         var sdk = SdkPostingTo(port);
         Report(sdk, "a");
         Report(sdk, "b", "c");
-        Assert.True(LoopbackCollector.StepUntil(Host, () => !sdk.Endpoint!.IsBusy), "the posts did not end");
+        Assert.True(Host.StepUntil(() => !sdk.Endpoint!.IsBusy, 600), "the posts did not end");
 
         Assert.Equal(
             [
@@ -67,7 +70,7 @@ public class AnalyticsEndpointTests : TarvelTest
                 $"[Tallyhub]: could not post 2 events to http://127.0.0.1: {outcome}; analytics.jsonl keeps them.",
             ], Warnings);
         Assert.Equal(["a", "b", "c"], AnalyticsFile.Read(Runtime).Select(e => e.Name));
-        Assert.Equal(answers ? 2 : 0, collector?.Requests.Count ?? 0);
+        Assert.Equal(answers ? 2 : 0, collector.Requests.Count);
         Assert.Empty(sdk.Buffered);
         Assert.DoesNotContain(Logged.Messages(LogLevel.Info).Concat(Warnings), l => l.Contains(Key) || l.Contains(port.ToString()));
     }
@@ -91,8 +94,8 @@ public class AnalyticsEndpointTests : TarvelTest
     [Fact]
     public void A_post_still_in_flight_is_abandoned_with_the_engine()
     {
-        var port = LoopbackCollector.FreePort();
-        var sdk = SdkPostingTo(port);
+        using var nobody = LoopbackServer.Refusing();
+        var sdk = SdkPostingTo(nobody.Port);
         Report(sdk, "a");
         Report(sdk, "b");
         Restart();

@@ -6,6 +6,7 @@ using Orvex.Core.UI;
 using Tarvel.Analytics;
 using Tarvel.AppManagers;
 using Tarvel.Desktop.Platform;
+using TestKit;
 using Tarvel.Tests.Flow;
 using Tarvel.UI;
 
@@ -70,11 +71,12 @@ public class RoundAnalyticsTests : FlowTest
     [Fact]
     public void With_an_endpoint_the_events_of_a_won_first_level_are_posted_there_in_order_as_written_to_the_file()
     {
-        using var collector = new LoopbackCollector();
+        using var collector = LoopbackServer.Answering(204);
+        LoopbackExchange.Install(Runtime, false, [collector]);
         var sdk = new DesktopAnalyticsSdk(Runtime, endpoint: $"http://127.0.0.1:{collector.Port}/events");
         Runtime.SetService<IAnalyticsSdk>(sdk);
         WinFirstLevel();
-        Assert.True(LoopbackCollector.StepUntil(Host, () => !sdk.Endpoint!.IsBusy), "the posts did not end");
+        Assert.True(Host.StepUntil(() => !sdk.Endpoint!.IsBusy, 600), "the posts did not end");
 
         var posted = string.Join("", collector.Requests.Select(r => r.Body));
         Assert.Equal(File.ReadAllText(sdk.FilePath), posted);
