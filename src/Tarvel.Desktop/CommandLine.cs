@@ -59,6 +59,9 @@ public sealed class CommandLine
 
     public int WindowHeight { get; private set; } = DefaultWindowHeight;
 
+    /// <summary>The window's size was given with --window; otherwise the window opens at the size it last closed at.</summary>
+    public bool WindowSizeGiven { get; private set; }
+
     /// <summary>The window plays a tall phone with a camera notch and a home bar, which the game keeps clear of.</summary>
     public bool Notch { get; private set; }
 
@@ -125,7 +128,7 @@ public sealed class CommandLine
         Value("--screenshots", "DIR", "In the window, write a PNG to DIR each time a game window opens.", ParseFolder,
             (o, v) => o.Screenshots = v, Needs.Window | Needs.Game),
         Value("--window", "WxH", $"Size of the window in pixels, each side {MinWindowSide} to {MaxWindowSide} (default {DefaultWindowWidth}x{DefaultWindowHeight}).",
-            ParseSize, (o, v) => (o.WindowWidth, o.WindowHeight) = v, Needs.Window),
+            ParseSize, (o, v) => (o.WindowWidth, o.WindowHeight, o.WindowSizeGiven) = (v.Width, v.Height, true), Needs.Window),
         Flag("--notch", "Play a tall phone in the window: a camera notch at the top and a home bar at the bottom, which the game keeps clear of.",
             o => o.Notch = true, Needs.Window),
         Value("--screenshot", "PATH", $"Write the window to the PNG file PATH after its first {Program.ScreenshotAfterFrames} frames.",

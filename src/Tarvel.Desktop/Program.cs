@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Raylib;
+using Tarvel.Content.Templates.UI;
 using Tarvel.Desktop.Balance;
 
 namespace Tarvel.Desktop;
@@ -15,6 +16,8 @@ public static class Program
 
     /// <summary>Exit code of a command line that could not be read.</summary>
     public const int BadOptions = 2;
+
+    private const int IconSize = 64;
 
     public static int Main(string[] args)
     {
@@ -106,6 +109,10 @@ public static class Program
             Title = runtime.App.ProductName, SimulatedNotch = options.Notch,
             // the bot and a replay play on while the player works in another window
             ReportsBackground = !options.Autoplay && replay == null,
+            // a size asked for, a replay and screenshots keep their own size and leave the player's placement alone
+            PlacementFile = options.WindowSizeGiven || replay != null || options.Screenshot != null || options.Screenshots != null
+                ? null : Path.Combine(runtime.DataFolder, WindowPlacement.FileName),
+            Icon = GameIcon.Rgba(IconSize), IconSize = IconSize,
         });
         if (!window.IsOpen)
         {

@@ -30,6 +30,8 @@ public sealed class DesktopWindow : IDisposable
     private readonly RaylibConsoleView? _console;
     private readonly bool _simulatedNotch;
     private readonly bool _reportsBackground;
+    private readonly string? _placementFile;
+    private WindowPlacement? _windowed;
     private int _appliedFrameRate = int.MinValue;
     private bool _open;
     private string? _notice;
@@ -51,10 +53,13 @@ public sealed class DesktopWindow : IDisposable
             }
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
             RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-            RL.InitWindow(options.Width, options.Height, options.Title);
+            var placement = options.PlacementFile is { } file ? WindowPlacement.Load(file, runtime.Log) : null;
+            RL.InitWindow(placement?.Width ?? options.Width, placement?.Height ?? options.Height, options.Title);
             _open = RL.IsWindowReady();
+            if (_open) Place(placement, options);
         }
         if (!_open) return;
+        _placementFile = options.PlacementFile;
         RL.SetExitKey(KeyboardKey.Null);
         _renderer = new RaylibRenderer(runtime.Log);
         runtime.Renderer = _renderer;
@@ -92,7 +97,9 @@ public sealed class DesktopWindow : IDisposable
     {
         if (!_open) throw new InvalidOperationException("The window is not open.");
         ApplyFrameRate();
-        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+        // the engine's input hears a key tapped within one frame, which raylib's key states miss
+        if (_runtime.Input.GetKeyDown(Input.Key.F11)) RL.ToggleBorderlessWindowed();
+        RememberWindowed();
         var delta = RL.GetFrameTime();
         UpdateScreen();
         if (_reportsBackground) _runtime.App.InBackground = !RL.IsWindowFocused() || RL.IsWindowMinimized();
@@ -120,10 +127,53 @@ public sealed class DesktopWindow : IDisposable
     {
         if (!_open) return;
         _open = false;
+        if (_placementFile != null) KeepPlacement(_placementFile);
         if (_runtime.Renderer == _renderer) _runtime.Renderer = null;
         _renderer?.Dispose();
         _console?.Dispose();
         RL.CloseWindow();
+    }
+
+    private void Place(WindowPlacement? placement, WindowOptions options)
+    {
+        if (options.Icon is { } icon && options.IconSize > 0 && icon.Length == options.IconSize * options.IconSize * 4) SetIcon(icon, options.IconSize);
+        if (placement == null) return;
+        _windowed = placement;
+        var monitors = new List<WindowPlacement.Monitor>();
+        for (var i = 0; i < RL.GetMonitorCount(); i++)
+        {
+            var at = RL.GetMonitorPosition(i);
+            monitors.Add(new WindowPlacement.Monitor((int)at.X, (int)at.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i)));
+        }
+        var (x, y) = placement.OpenAt(monitors);
+        RL.SetWindowPosition(x, y);
+        if (placement.Fullscreen) RL.ToggleBorderlessWindowed();
+    }
+
+    private static unsafe void SetIcon(byte[] rgba, int size)
+    {
+        fixed (byte* pixels = rgba)
+        {
+            // the window system copies the pixels
+            RL.SetWindowIcon(new Raylib_cs.Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
+    /// <summary>Notes the window's windowed place and size, which fullscreen hides and the next run opens at.</summary>
+    private void RememberWindowed()
+    {
+        if (_placementFile == null || RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowMinimized()) return;
+        var at = RL.GetWindowPosition();
+        _windowed ??= new WindowPlacement();
+        (_windowed.X, _windowed.Y, _windowed.Width, _windowed.Height) = ((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+
+    private void KeepPlacement(string file)
+    {
+        if (_windowed == null) RememberWindowed();
+        if (_windowed == null) return;
+        _windowed.Fullscreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        _windowed.Save(file, _runtime.Log);
     }
 
     /// <summary>Tells the engine's screen the window's size in pixels and the desktop's density.</summary>

@@ -52,7 +52,7 @@ public static class GameContent
         MainScene.Register(runtime);
         CheckConfigs(assets, failure);
         if (!levelsLeft && !failure.HasFailed)
-            failure.Fail($"No level of {nameof(LevelsConfig)} can be played: every level it lists failed its checks (the log names each finding).", levels!.FilePath);
+            failure.Fail($"No level of {nameof(LevelsConfig)} can be played: it lists none that passed its checks (the log names each finding).", levels!.FilePath);
     }
 
     private static void CheckConfigs(AssetDatabase assets, BootFailure failure)
