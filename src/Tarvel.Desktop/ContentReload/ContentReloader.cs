@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Reactive;
@@ -27,6 +28,7 @@ internal sealed class ContentReloader : IDisposable
     private readonly SubscriptionBag _subscriptions = new();
     private readonly Dictionary<string, ConfigReread> _forNextRound = new(StringComparer.Ordinal);
     private readonly List<string> _applied = new();
+    private readonly Dictionary<string, string> _lastTaken = new(StringComparer.Ordinal);
 
     public ContentReloader(EngineRuntime runtime, string contentFolder, Action<string>? notice)
     {
@@ -55,9 +57,27 @@ internal sealed class ContentReloader : IDisposable
     private void Take(string path)
     {
         var name = Path.GetRelativePath(_watcher.Folder, path).Replace('\\', '/');
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path) || !ChangedSinceTaken(path)) return;
         if (name.StartsWith(LevelsFolder, StringComparison.Ordinal) && !name[LevelsFolder.Length..].Contains('/')) TakeLevel(path, name);
         else if (name.StartsWith(ConfigsFolder, StringComparison.Ordinal)) TakeConfig(path, name);
+    }
+
+    /// <summary>Whether the file holds other bytes than when it was last taken; a save can reach the watcher more than once.</summary>
+    private bool ChangedSinceTaken(string path)
+    {
+        string print;
+        try
+        {
+            print = Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(path)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the readers below report it
+            return true;
+        }
+        if (_lastTaken.TryGetValue(path, out var last) && last == print) return false;
+        _lastTaken[path] = print;
+        return true;
     }
 
     private void TakeLevel(string path, string name)
