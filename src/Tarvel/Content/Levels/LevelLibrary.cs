@@ -37,7 +37,7 @@ public static class LevelLibrary
                 LeaveOut(runtime, Path.GetFileNameWithoutExtension(file), file);
                 continue;
             }
-            var level = LevelFileReader.Read(json, out var problem);
+            var level = LevelFileReader.Read(file, json, runtime.Log, out var problem);
             if (level == null)
             {
                 Skip(runtime, file, problem);
