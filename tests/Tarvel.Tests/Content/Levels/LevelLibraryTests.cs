@@ -169,6 +169,8 @@ public class LevelLibraryTests : TarvelTest
             "Finish cannot be reached from PlayerSpawn along the platforms" },
         { "a finish up a 0.5 m step", FinishOn("""{ "Position": [0, 1.5, 19], "Size": [4, 1, 6] }""", """{ "Position": [0, 1.5, 19], "Size": [4, 3, 2] }"""),
             "Finish cannot be reached from PlayerSpawn along the platforms" },
+        { "a finish up a 0.33 m step beside the runway", FinishOn("""{ "Position": [5, 0.33, 5], "Size": [4, 1, 10] }""", """{ "Position": [5, 0.33, 5], "Size": [2, 3, 2] }"""),
+            "Finish cannot be reached from PlayerSpawn along the platforms" },
         { "a finish up a slope of 63 degrees", Valid.Replace("\"Rise\": 1", "\"Rise\": 12").Replace("[0, 0, 8], \"Size\": [6, 3, 2]", "[0, 11, 15.5], \"Size\": [4, 3, 1]"),
             "Finish cannot be reached from PlayerSpawn along the platforms" },
         { "an enemy beside the platforms", ValidWith("\"EnemyGroups\": [ { \"Position\": [10, 0, 5], \"Enemies\": [ { \"Template\": \"EnemyRunner\", \"Position\": [0, 0, 1] } ] } ],"),

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Engine.Hosting;
 using Engine.Logging;
 using Tarvel.Configs;
@@ -48,16 +49,26 @@ public class LevelPlayOrderTests : TarvelTest
         Assert.InRange(Levels.Interval.y, 0, Levels.Levels.Count - 1);
     }
 
-    [Fact]
-    public void A_play_order_left_without_levels_stops_the_start_with_one_clear_message()
+    [Theory]
+    [InlineData("every level failing its checks")]
+    [InlineData("an empty list")]
+    public void A_play_order_left_without_levels_stops_the_start_with_one_clear_message(string how)
     {
         var levels = CopyContent();
-        foreach (var file in Directory.GetFiles(levels)) File.WriteAllText(file, File.ReadAllText(file).Replace("\"Platforms\"", "\"Platform\""));
+        if (how == "an empty list")
+        {
+            var config = Path.Combine(_content, "configs", "LevelsConfig.json");
+            File.WriteAllText(config, Regex.Replace(File.ReadAllText(config), @"""Levels"": \[[^\]]*\]", "\"Levels\": []"));
+        }
+        else
+        {
+            foreach (var file in Directory.GetFiles(levels)) File.WriteAllText(file, File.ReadAllText(file).Replace("\"Platforms\"", "\"Platform\""));
+        }
         GameContent.Register(Runtime, _content);
 
         var failure = BootFailure.Of(Runtime);
-        Assert.True(failure.HasFailed);
-        Assert.Equal("No level of LevelsConfig can be played: every level it lists failed its checks (the log names each finding).", failure.What);
+        Assert.True(failure.HasFailed, how);
+        Assert.Equal("No level of LevelsConfig can be played: it lists none that passed its checks (the log names each finding).", failure.What);
         Assert.Equal(Path.Combine(_content, "configs", "LevelsConfig.json"), failure.File);
         Assert.Equal(failure.Message, Errors.Last());
         Assert.All(Errors.SkipLast(1), e => Assert.StartsWith("[LevelLibrary]: Level file 'Level", e));
