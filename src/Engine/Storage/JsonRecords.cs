@@ -50,24 +50,16 @@ public static class JsonRecords
         {
             IncludeFields = true,
             WriteIndented = indented,
-            AllowTrailingCommas = true,
-            ReadCommentHandling = JsonCommentHandling.Skip,
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { AddSerializedFields } },
             Converters =
             {
                 new JsonStringEnumConverter(),
-                new ComponentsConverter<Vector2>(["x", "y"], [0f, 0f], c => new Vector2(c[0], c[1]),
-                    (v, c) => (c[0], c[1]) = (v.X, v.Y)),
-                new ComponentsConverter<Vector3>(["x", "y", "z"], [0f, 0f, 0f], c => new Vector3(c[0], c[1], c[2]),
-                    (v, c) => (c[0], c[1], c[2]) = (v.X, v.Y, v.Z)),
-                new ComponentsConverter<Vector4>(["x", "y", "z", "w"], [0f, 0f, 0f, 0f],
-                    c => new Vector4(c[0], c[1], c[2], c[3]), (v, c) => (c[0], c[1], c[2], c[3]) = (v.X, v.Y, v.Z, v.W)),
-                new ComponentsConverter<Quaternion>(["x", "y", "z", "w"], [0f, 0f, 0f, 1f],
-                    c => new Quaternion(c[0], c[1], c[2], c[3]), (q, c) => (c[0], c[1], c[2], c[3]) = (q.X, q.Y, q.Z, q.W)),
-                new ComponentsConverter<Color>(["r", "g", "b", "a"], [0f, 0f, 0f, 1f],
-                    c => new Color(c[0], c[1], c[2], c[3]), (k, c) => (c[0], c[1], c[2], c[3]) = (k.R, k.G, k.B, k.A)),
+                new ComponentsConverter<Vector2>(["x", "y"], (v, c) => (c[0], c[1]) = (v.X, v.Y)),
+                new ComponentsConverter<Vector3>(["x", "y", "z"], (v, c) => (c[0], c[1], c[2]) = (v.X, v.Y, v.Z)),
+                new ComponentsConverter<Vector4>(["x", "y", "z", "w"], (v, c) => (c[0], c[1], c[2], c[3]) = (v.X, v.Y, v.Z, v.W)),
+                new ComponentsConverter<Quaternion>(["x", "y", "z", "w"], (q, c) => (c[0], c[1], c[2], c[3]) = (q.X, q.Y, q.Z, q.W)),
+                new ComponentsConverter<Color>(["r", "g", "b", "a"], (k, c) => (c[0], c[1], c[2], c[3]) = (k.R, k.G, k.B, k.A)),
             },
         };
         options.MakeReadOnly();
