@@ -59,6 +59,12 @@ public sealed class CommandLine
 
     public int WindowHeight { get; private set; } = DefaultWindowHeight;
 
+    /// <summary>The window's size was given with --window; otherwise the window opens at the size it last closed at.</summary>
+    public bool WindowSizeGiven { get; private set; }
+
+    /// <summary>With --screenshots: game seconds between the pictures taken while a round is played.</summary>
+    public double? ScreenshotsEvery { get; private set; }
+
     /// <summary>The window plays a tall phone with a camera notch and a home bar, which the game keeps clear of.</summary>
     public bool Notch { get; private set; }
 
@@ -82,6 +88,9 @@ public sealed class CommandLine
 
     /// <summary>A replay asked for with a window option plays in the window; otherwise headless.</summary>
     public bool ReplayInWindow => Replay != null && _windowAsked;
+
+    /// <summary>Config and level files saved in the content folder while the game runs are read again and applied.</summary>
+    public bool WatchContent { get; private set; }
 
     /// <summary>The level of the play order (from 1) that the run starts at; none means the saved one.</summary>
     public int? Level { get; private set; }
@@ -122,7 +131,9 @@ public sealed class CommandLine
         Value("--screenshots", "DIR", "In the window, write a PNG to DIR each time a game window opens.", ParseFolder,
             (o, v) => o.Screenshots = v, Needs.Window | Needs.Game),
         Value("--window", "WxH", $"Size of the window in pixels, each side {MinWindowSide} to {MaxWindowSide} (default {DefaultWindowWidth}x{DefaultWindowHeight}).",
-            ParseSize, (o, v) => (o.WindowWidth, o.WindowHeight) = v, Needs.Window),
+            ParseSize, (o, v) => (o.WindowWidth, o.WindowHeight, o.WindowSizeGiven) = (v.Width, v.Height, true), Needs.Window),
+        Value("--screenshots-every", "S", "With --screenshots: also write the gameplay window every S game seconds while a round is played.",
+            ParsePeriod, (o, v) => o.ScreenshotsEvery = v, Needs.Window | Needs.Game),
         Flag("--notch", "Play a tall phone in the window: a camera notch at the top and a home bar at the bottom, which the game keeps clear of.",
             o => o.Notch = true, Needs.Window),
         Value("--screenshot", "PATH", $"Write the window to the PNG file PATH after its first {Program.ScreenshotAfterFrames} frames.",
@@ -136,6 +147,8 @@ public sealed class CommandLine
             (o, v) => o.Record = v, Needs.Game),
         Value("--replay", "FILE", "Play the run recorded in FILE again, headless (or in the window with --window).", ParseFile,
             (o, v) => o.Replay = v, Needs.Game),
+        Flag("--watch-content", "Read config and level files again when they are saved while the game runs, and apply them.",
+            o => o.WatchContent = true, Needs.Game),
         Value("--level", "K", "Start at level K (from 1) of the play order, whatever the saved progress says; saved progress goes on from there.",
             ParseCount, (o, v) => o.Level = v, Needs.Game),
         Value("--balance", "N", "Play every level N times headless with the bot, in parallel processes; print a table (and with --report, JSON).",
@@ -167,9 +180,11 @@ public sealed class CommandLine
             // the record says what the run did; these would make it do something else
             foreach (var (taken, name) in new[] { (result.Autoplay, "--autoplay"), (result.Record != null, "--record"), (result.Seed != null, "--seed"),
                          (result.Rounds != null, "--rounds"), (result.Seconds != null, "--seconds"), (result.NoShake, "--no-shake"),
-                         (result.DevPanel, "--dev-panel"), (result.Level != null, "--level") })
+                         (result.DevPanel, "--dev-panel"), (result.WatchContent, "--watch-content"), (result.Level != null, "--level") })
                 if (taken) throw new ArgumentException($"Option '{name}' does not go with '--replay': the record says how the run went.");
         }
+        if (result.Record != null && result.WatchContent)
+            throw new ArgumentException("Option '--watch-content' does not go with '--record': a record holds the content the run started with.");
         result._windowAsked = windowOption != null;
         if (result.Headless && windowOption != null)
             throw new ArgumentException($"Option '{windowOption}' needs the window; it does not go with '--headless'.");
@@ -177,6 +192,8 @@ public sealed class CommandLine
             throw new ArgumentException($"Option '{gameOption}' needs the game; it does not go with '--test-scene'.");
         if (result.WatchAds && !result.Autoplay)
             throw new ArgumentException("Option '--watch-ads' tells the bot what to do; it needs '--autoplay'.");
+        if (result.ScreenshotsEvery != null && result.Screenshots == null)
+            throw new ArgumentException("Option '--screenshots-every' says how often '--screenshots' takes a round; it needs '--screenshots'.");
         if (result.OpenConsole && !result.DevPanel)
             throw new ArgumentException("Option '--open-console' opens the console that '--dev-panel' switches on; it needs '--dev-panel'.");
         if (result.Headless && result.Rounds != null && !result.Autoplay)
@@ -345,6 +362,11 @@ public sealed class CommandLine
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value >= 0 && double.IsFinite(value)
             ? value
             : throw new ArgumentException($"Option '{option}' needs a non-negative number, not '{text}'.");
+
+    private static double ParsePeriod(string option, string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0 && double.IsFinite(value)
+            ? value
+            : throw new ArgumentException($"Option '{option}' needs a number of seconds above 0, not '{text}'.");
 
     private static int ParseInt(string option, string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Raylib;
+using Tarvel.Content.Templates.UI;
 using Tarvel.Desktop.Balance;
 
 namespace Tarvel.Desktop;
@@ -15,6 +16,8 @@ public static class Program
 
     /// <summary>Exit code of a command line that could not be read.</summary>
     public const int BadOptions = 2;
+
+    private const int IconSize = 64;
 
     public static int Main(string[] args)
     {
@@ -33,7 +36,13 @@ public static class Program
             Console.Out.Write(options.Information);
             return 0;
         }
+        if (OutputPaths.Problem(options) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return BadOptions;
+        }
         RunReplay? replay = null;
+        using var signals = QuitSignals.Listen();
         try
         {
             if (options.Insights is { } insights) return FunnelReport.Run(insights, Console.Out, Console.Error);
@@ -42,8 +51,8 @@ public static class Program
             // a recorded run needs a seed to be played the same again
             var seed = replay?.Header.Seed ?? options.Seed ?? (options.Record != null ? Random.Shared.Next() : null);
             return options.Headless || (replay != null && !options.ReplayInWindow)
-                ? RunHeadless(options, seed, replay)
-                : RunWindow(options, seed, replay);
+                ? RunHeadless(options, seed, replay, signals)
+                : RunWindow(options, seed, replay, signals);
         }
         catch (Exception e) when (e is DirectoryNotFoundException or InvalidDataException or FileNotFoundException)
         {
@@ -62,14 +71,14 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(CommandLine options, int? seed, RunReplay? replay)
+    private static int RunHeadless(CommandLine options, int? seed, RunReplay? replay, QuitSignals signals)
     {
         using var host = new HeadlessHost(new HeadlessOptions
         {
-            DataFolder = options.DataDir, Product = Product.Identity, Seed = seed, ConsoleLog = true, FileLog = options.DataDir != null,
+            DataFolder = options.DataDir, Product = Product.Identity, Seed = seed, ConsoleLog = true, FileLog = options.DataDir != null, CaptureLog = false,
         });
         using var run = new DesktopRun(host.Runtime, options, e => host.Push(e), seed, replay);
-        while (!run.ShouldStop)
+        while (!run.ShouldStop && !signals.Requested)
         {
             if (run.Replaying)
             {
@@ -80,16 +89,16 @@ public static class Program
             host.Step();
             run.AfterFrame();
         }
-        return run.Finish("in the headless host");
+        return Finish(run, host.Runtime, signals, "in the headless host");
     }
 
-    private static int RunWindow(CommandLine options, int? seed, RunReplay? replay)
+    private static int RunWindow(CommandLine options, int? seed, RunReplay? replay, QuitSignals signals)
     {
         // a replay never plays into the user's saved progress unless it is given a folder of its own
         var dataFolder = options.DataDir ?? (replay != null ? Path.Combine(Path.GetTempPath(), "tarvel-replay-" + Guid.NewGuid().ToString("N")) : null);
         try
         {
-            return RunWindow(options, seed, replay, dataFolder);
+            return RunWindow(options, seed, replay, dataFolder, signals);
         }
         finally
         {
@@ -97,7 +106,7 @@ public static class Program
         }
     }
 
-    private static int RunWindow(CommandLine options, int? seed, RunReplay? replay, string? dataFolder)
+    private static int RunWindow(CommandLine options, int? seed, RunReplay? replay, string? dataFolder, QuitSignals signals)
     {
         using var runtime = new EngineRuntime(new EngineOptions { DataFolder = dataFolder, Product = Product.Identity, Seed = seed });
         using var window = new DesktopWindow(runtime, new WindowOptions
@@ -106,6 +115,10 @@ public static class Program
             Title = runtime.App.ProductName, SimulatedNotch = options.Notch,
             // the bot and a replay play on while the player works in another window
             ReportsBackground = !options.Autoplay && replay == null,
+            // a size asked for, a replay and screenshots keep their own size and leave the player's placement alone
+            PlacementFile = options.WindowSizeGiven || replay != null || options.Screenshot != null || options.Screenshots != null
+                ? null : Path.Combine(runtime.DataFolder, WindowPlacement.FileName),
+            Icon = GameIcon.Rgba(IconSize), IconSize = IconSize,
         });
         if (!window.IsOpen)
         {
@@ -115,10 +128,10 @@ public static class Program
         window.ScreenFollowsWindow = replay == null;
         var input = new MergedInputSource(runtime.InputSource);
         runtime.InputSource = input;
-        using var run = new DesktopRun(runtime, options, e => input.Push(e), seed, replay);
-        using var screenshots = options.Screenshots is { } folder ? new WindowScreenshots(window, runtime, folder) : null;
+        using var run = new DesktopRun(runtime, options, e => input.Push(e), seed, replay, window.ShowNotice);
+        using var screenshots = options.Screenshots is { } folder ? new WindowScreenshots(window, runtime, folder, options.ScreenshotsEvery) : null;
         var screenshotDue = options.Screenshot != null;
-        while (window.IsOpen)
+        while (window.IsOpen && !signals.Requested)
         {
             if (screenshotDue && runtime.Time.FrameCount >= ScreenshotAfterFrames)
             {
@@ -137,7 +150,15 @@ public static class Program
             run.AfterFrame();
             if (!screenshotDue && run.ShouldStop) break;
         }
-        var exit = run.Finish("in the window");
+        var exit = Finish(run, runtime, signals, "in the window");
         return window.CaptureFailed ? RunFailed : exit;
+    }
+
+    /// <summary>A run stopped by a signal ends as a quit: its exit code is the signal's unless the run failed.</summary>
+    private static int Finish(DesktopRun run, EngineRuntime runtime, QuitSignals signals, string where)
+    {
+        if (signals.Requested) runtime.Log.Info(signals.Describe());
+        var exit = run.Finish(where);
+        return exit == 0 && signals.Requested ? signals.ExitCode : exit;
     }
 }

@@ -18,6 +18,9 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>The density desktops take for a monitor at 100 % scale.</summary>
     public const float DesktopDpi = 96f;
 
+    /// <summary>How long a notice stays on screen, in real seconds.</summary>
+    public const double NoticeSeconds = 6d;
+
     /// <summary>Pixels from top to bottom of the phone that <see cref="ScreenInsets.NotchedPhone"/> describes.</summary>
     public const int NotchedPhoneHeight = 2340;
 
@@ -27,8 +30,14 @@ public sealed class DesktopWindow : IDisposable
     private readonly RaylibConsoleView? _console;
     private readonly bool _simulatedNotch;
     private readonly bool _reportsBackground;
+    private readonly string? _placementFile;
+    private WindowPlacement? _windowed;
     private int _appliedFrameRate = int.MinValue;
     private bool _open;
+    private string? _notice;
+    private List<string>? _noticeLines;
+    private int _noticeWidth;
+    private double _noticeUntil;
 
     public DesktopWindow(EngineRuntime runtime, WindowOptions options)
     {
@@ -44,10 +53,13 @@ public sealed class DesktopWindow : IDisposable
             }
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
             RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-            RL.InitWindow(options.Width, options.Height, options.Title);
+            var placement = options.PlacementFile is { } file ? WindowPlacement.Load(file, runtime.Log) : null;
+            RL.InitWindow(placement?.Width ?? options.Width, placement?.Height ?? options.Height, options.Title);
             _open = RL.IsWindowReady();
+            if (_open) Place(placement, options);
         }
         if (!_open) return;
+        _placementFile = options.PlacementFile;
         RL.SetExitKey(KeyboardKey.Null);
         _renderer = new RaylibRenderer(runtime.Log);
         runtime.Renderer = _renderer;
@@ -85,16 +97,27 @@ public sealed class DesktopWindow : IDisposable
     {
         if (!_open) throw new InvalidOperationException("The window is not open.");
         ApplyFrameRate();
-        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+        // the engine's input hears a key tapped within one frame, which raylib's key states miss
+        if (_runtime.Input.GetKeyDown(Input.Key.F11)) RL.ToggleBorderlessWindowed();
+        RememberWindowed();
         var delta = RL.GetFrameTime();
         UpdateScreen();
         if (_reportsBackground) _runtime.App.InBackground = !RL.IsWindowFocused() || RL.IsWindowMinimized();
         RL.BeginDrawing();
         _runtime.RunFrame(realSeconds ?? delta);
         if (_simulatedNotch) DrawNotch();
+        DrawNotice();
         _console?.Draw();
         if (_pendingCaptures.Count > 0) WriteCaptures();
         RL.EndDrawing();
+    }
+
+    /// <summary>Shows <paramref name="text"/> in a strip at the top of the window for a few seconds, over the game.</summary>
+    public void ShowNotice(string text)
+    {
+        _notice = text;
+        _noticeLines = null;
+        _noticeUntil = RL.GetTime() + NoticeSeconds;
     }
 
     /// <summary>Writes the next drawn frame to a PNG file.</summary>
@@ -104,10 +127,53 @@ public sealed class DesktopWindow : IDisposable
     {
         if (!_open) return;
         _open = false;
+        if (_placementFile != null) KeepPlacement(_placementFile);
         if (_runtime.Renderer == _renderer) _runtime.Renderer = null;
         _renderer?.Dispose();
         _console?.Dispose();
         RL.CloseWindow();
+    }
+
+    private void Place(WindowPlacement? placement, WindowOptions options)
+    {
+        if (options.Icon is { } icon && options.IconSize > 0 && icon.Length == options.IconSize * options.IconSize * 4) SetIcon(icon, options.IconSize);
+        if (placement == null) return;
+        _windowed = placement;
+        var monitors = new List<WindowPlacement.Monitor>();
+        for (var i = 0; i < RL.GetMonitorCount(); i++)
+        {
+            var at = RL.GetMonitorPosition(i);
+            monitors.Add(new WindowPlacement.Monitor((int)at.X, (int)at.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i)));
+        }
+        var (x, y) = placement.OpenAt(monitors);
+        RL.SetWindowPosition(x, y);
+        if (placement.Fullscreen) RL.ToggleBorderlessWindowed();
+    }
+
+    private static unsafe void SetIcon(byte[] rgba, int size)
+    {
+        fixed (byte* pixels = rgba)
+        {
+            // the window system copies the pixels
+            RL.SetWindowIcon(new Raylib_cs.Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
+    /// <summary>Notes the window's windowed place and size, which fullscreen hides and the next run opens at.</summary>
+    private void RememberWindowed()
+    {
+        if (_placementFile == null || RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowMinimized()) return;
+        var at = RL.GetWindowPosition();
+        _windowed ??= new WindowPlacement();
+        (_windowed.X, _windowed.Y, _windowed.Width, _windowed.Height) = ((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+
+    private void KeepPlacement(string file)
+    {
+        if (_windowed == null) RememberWindowed();
+        if (_windowed == null) return;
+        _windowed.Fullscreen = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        _windowed.Save(file, _runtime.Log);
     }
 
     /// <summary>Tells the engine's screen the window's size in pixels and the desktop's density.</summary>
@@ -147,6 +213,49 @@ public sealed class DesktopWindow : IDisposable
         var barY = height - insets.Bottom * 0.45f - barHeight / 2f;
         RL.DrawRectangleRounded(new Rectangle((width - barWidth) / 2f, barY, barWidth, barHeight), 1f, 8, new Raylib_cs.Color(20, 20, 24, 210));
         Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawNotice()
+    {
+        if (_notice == null) return;
+        if (RL.GetTime() > _noticeUntil)
+        {
+            _notice = null;
+            return;
+        }
+        var width = RL.GetScreenWidth();
+        var fontSize = Math.Max(14, width / 36);
+        var margin = fontSize / 2;
+        if (_noticeLines == null || _noticeWidth != width)
+        {
+            _noticeWidth = width;
+            _noticeLines = WrapNotice(_notice, width - 2 * margin, fontSize);
+        }
+        var top = (int)Screen.Of(_runtime).SafeAreaInsets.Top;
+        var lineHeight = fontSize + fontSize / 4;
+        Rlgl.DrawRenderBatchActive();
+        RL.DrawRectangle(0, top, width, _noticeLines.Count * lineHeight + 2 * margin, new Raylib_cs.Color(120, 20, 20, 225));
+        for (var i = 0; i < _noticeLines.Count; i++)
+            RL.DrawText(_noticeLines[i], margin, top + margin + i * lineHeight, fontSize, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static List<string> WrapNotice(string text, int width, int fontSize)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var longer = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && RL.MeasureText(longer, fontSize) > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = longer;
+        }
+        if (line.Length > 0) lines.Add(line);
+        return lines;
     }
 
     private void ApplyFrameRate()

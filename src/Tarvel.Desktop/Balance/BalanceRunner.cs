@@ -87,6 +87,8 @@ internal sealed class BalanceRunner
 
     private TryOutcome Play(BalanceTry one)
     {
+        // a try of an earlier balancing in the same runs folder is replaced, so no progress or analytics carry over
+        if (File.Exists(one.ReportPath)) Directory.Delete(one.Folder, true);
         Directory.CreateDirectory(one.Folder);
         var (program, prefix) = Executable();
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -152,7 +154,7 @@ internal sealed class BalanceRunner
     /// <summary>The names of the levels in play order, as the game would play them; none, with the reason written, when it cannot start.</summary>
     private static List<string>? PlayOrder(string content, TextWriter errors)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { Product = Product.Identity });
+        using var host = new HeadlessHost(new HeadlessOptions { Product = Product.Identity, CaptureLog = false });
         GameContent.Register(host.Runtime, content);
         var failure = BootFailure.Of(host.Runtime);
         if (failure.HasFailed)

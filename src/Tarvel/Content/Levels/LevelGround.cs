@@ -18,15 +18,19 @@ internal sealed class LevelGround
     /// <summary>A grid of more cells than this is made coarser, so that a huge level cannot stall the check.</summary>
     private const int MaxCells = 1 << 21;
 
-    private const float FinestCell = 0.1f;
+    private const float FinestCell = 0.2f;
 
     private readonly List<PlatformPiece> _pieces;
     private readonly Quaternion[] _turns;
+
+    /// <summary>Rise over run of each piece's surface.</summary>
+    private readonly float[] _slopes;
 
     public LevelGround(List<PlatformPiece> pieces)
     {
         _pieces = pieces;
         _turns = pieces.Select(p => Quaternion.Conjugate(Rotations.Euler(0f, p.Yaw, 0f))).ToArray();
+        _slopes = pieces.Select(p => MathF.Abs(p.Rise) / p.Size.Z).ToArray();
     }
 
     /// <summary>The surface of the piece under (x, z) whose height is closest to <paramref name="y"/>; none when no piece lies under it.</summary>
@@ -55,19 +59,24 @@ internal sealed class LevelGround
         var rows = Count(min.Y, max.Y, cell);
         var top = new float[columns * rows];
         var piece = new int[columns * rows];
-        for (var row = 0; row < rows; row++)
-        for (var column = 0; column < columns; column++)
+        Array.Fill(piece, -1);
+        // each piece fills only the cells under its own bounds
+        for (var i = 0; i < _pieces.Count; i++)
         {
-            var index = row * columns + column;
-            piece[index] = -1;
-            var x = min.X + (column + 0.5f) * cell;
-            var z = min.Y + (row + 0.5f) * cell;
-            for (var i = 0; i < _pieces.Count; i++)
-                if (SurfaceOf(i, x, z) is { } height && (piece[index] < 0 || height > top[index]))
-                {
-                    top[index] = height;
-                    piece[index] = i;
-                }
+            var (low, high) = BoundsOf(i);
+            var firstColumn = Math.Max(0, (int)MathF.Floor((low.X - min.X) / cell));
+            var lastColumn = Math.Min(columns - 1, (int)MathF.Floor((high.X - min.X) / cell));
+            var firstRow = Math.Max(0, (int)MathF.Floor((low.Y - min.Y) / cell));
+            var lastRow = Math.Min(rows - 1, (int)MathF.Floor((high.Y - min.Y) / cell));
+            for (var row = firstRow; row <= lastRow; row++)
+            for (var column = firstColumn; column <= lastColumn; column++)
+            {
+                var index = row * columns + column;
+                if (SurfaceOf(i, min.X + (column + 0.5f) * cell, min.Y + (row + 0.5f) * cell) is not { } height) continue;
+                if (piece[index] >= 0 && height <= top[index]) continue;
+                top[index] = height;
+                piece[index] = i;
+            }
         }
 
         var startColumn = (int)MathF.Floor((from.X - min.X) / cell);
@@ -99,7 +108,9 @@ internal sealed class LevelGround
                 var next = steps[s];
                 if (seen[next] || piece[next] < 0) continue;
                 var rise = top[next] - top[at];
-                if (rise > (piece[next] == piece[at] ? climb : MathF.Max(climb, MaxStep))) continue;
+                // across a seam the two cells stand a cell apart on slopes of their own, on top of the step
+                var allowed = piece[next] == piece[at] ? climb : MaxStep + cell * MathF.Max(_slopes[piece[at]], _slopes[piece[next]]);
+                if (rise > allowed) continue;
                 seen[next] = true;
                 queue.Enqueue(next);
             }
@@ -130,14 +141,25 @@ internal sealed class LevelGround
         var max = new Vector2(float.MinValue);
         for (var i = 0; i < _pieces.Count; i++)
         {
-            var p = _pieces[i];
-            var turn = Quaternion.Conjugate(_turns[i]);
-            foreach (var (sx, sz) in (ReadOnlySpan<(float, float)>)[(-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f)])
-            {
-                var corner = p.Position + Vector3.Transform(new Vector3(sx * p.Size.X / 2f, 0f, sz * p.Size.Z / 2f), turn);
-                min = Vector2.Min(min, new Vector2(corner.X, corner.Z));
-                max = Vector2.Max(max, new Vector2(corner.X, corner.Z));
-            }
+            var (low, high) = BoundsOf(i);
+            min = Vector2.Min(min, low);
+            max = Vector2.Max(max, high);
+        }
+        return (min, max);
+    }
+
+    /// <summary>The corners of the rectangle, in (x, z), that holds piece <paramref name="index"/>.</summary>
+    private (Vector2 Min, Vector2 Max) BoundsOf(int index)
+    {
+        var p = _pieces[index];
+        var turn = Quaternion.Conjugate(_turns[index]);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var (sx, sz) in (ReadOnlySpan<(float, float)>)[(-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f)])
+        {
+            var corner = p.Position + Vector3.Transform(new Vector3(sx * p.Size.X / 2f, 0f, sz * p.Size.Z / 2f), turn);
+            min = Vector2.Min(min, new Vector2(corner.X, corner.Z));
+            max = Vector2.Max(max, new Vector2(corner.X, corner.Z));
         }
         return (min, max);
     }

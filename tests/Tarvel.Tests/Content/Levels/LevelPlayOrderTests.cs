@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Engine.Hosting;
 using Engine.Logging;
 using Tarvel.Configs;
@@ -38,26 +39,36 @@ public class LevelPlayOrderTests : TarvelTest
     {
         var levels = CopyContent();
         File.WriteAllText(Path.Combine(levels, "Level02.json"),
-            File.ReadAllText(Path.Combine(levels, "Level02.json")).Replace("\"PlayerSpawn\": [0, 0, 0]", "\"PlayerSpawn\": [0, 1e39, 0]"));
+            File.ReadAllText(Path.Combine(levels, "Level02.json")).Replace("\"PlayerSpawn\": [0, 0, 0]", "\"PlayerSpawn\": [500, 0, 0]"));
         GameContent.Register(Runtime, _content);
 
-        Assert.Equal(["[LevelLibrary]: Level file 'Level02.json' is skipped: PlayerSpawn: [0, Infinity, 0] is not a finite position"], Errors);
+        Assert.Equal(["[LevelLibrary]: Level file 'Level02.json' is skipped: PlayerSpawn at [500, 0, 0] stands on no platform"], Errors);
         Assert.Contains("[LevelLibrary]: Level 2 of LevelsConfig is left out of the play order: its file 'Level02.json' has errors", Warnings);
         Assert.DoesNotContain("Level02", Levels.Levels.Select(l => l.Name));
         Assert.Equal(Directory.GetFiles(levels).Length - 1, Levels.Levels.Count);
         Assert.InRange(Levels.Interval.y, 0, Levels.Levels.Count - 1);
     }
 
-    [Fact]
-    public void A_play_order_left_without_levels_stops_the_start_with_one_clear_message()
+    [Theory]
+    [InlineData("every level failing its checks")]
+    [InlineData("an empty list")]
+    public void A_play_order_left_without_levels_stops_the_start_with_one_clear_message(string how)
     {
         var levels = CopyContent();
-        foreach (var file in Directory.GetFiles(levels)) File.WriteAllText(file, File.ReadAllText(file).Replace("\"Platforms\"", "\"Platform\""));
+        if (how == "an empty list")
+        {
+            var config = Path.Combine(_content, "configs", "LevelsConfig.json");
+            File.WriteAllText(config, Regex.Replace(File.ReadAllText(config), @"""Levels"": \[[^\]]*\]", "\"Levels\": []"));
+        }
+        else
+        {
+            foreach (var file in Directory.GetFiles(levels)) File.WriteAllText(file, File.ReadAllText(file).Replace("\"Platforms\"", "\"Platform\""));
+        }
         GameContent.Register(Runtime, _content);
 
         var failure = BootFailure.Of(Runtime);
-        Assert.True(failure.HasFailed);
-        Assert.Equal("No level of LevelsConfig can be played: every level it lists failed its checks (the log names each finding).", failure.What);
+        Assert.True(failure.HasFailed, how);
+        Assert.Equal("No level of LevelsConfig can be played: it lists none that passed its checks (the log names each finding).", failure.What);
         Assert.Equal(Path.Combine(_content, "configs", "LevelsConfig.json"), failure.File);
         Assert.Equal(failure.Message, Errors.Last());
         Assert.All(Errors.SkipLast(1), e => Assert.StartsWith("[LevelLibrary]: Level file 'Level", e));

@@ -174,6 +174,18 @@ internal static class PictureArt
         return c;
     }
 
+    /// <summary>The game's icon: the lightning bolt on a raised green tile, as the main button looks.</summary>
+    public static Color AppIcon(Vector2 p, float px)
+    {
+        var c = Color.Clear;
+        c = Over(c, new Color(0.44f, 0.72f, 0f), Coverage(Box(p, new Vector2(0.5f, 0.47f), new Vector2(0.45f, 0.45f), 0.16f), px));
+        c = Over(c, new Color(0.64f, 0.88f, 0f), Coverage(Box(p, new Vector2(0.5f, 0.53f), new Vector2(0.45f, 0.42f), 0.16f), px));
+        var bolt = Polygon((p - new Vector2(0.5f, 0.53f)) / 0.72f + Middle, Bolt) * 0.72f;
+        c = Over(c, new Color(0.26f, 0.44f, 0f, 0.5f), Coverage(bolt - 0.02f, px));
+        c = Over(c, Color.White, Coverage(bolt, px));
+        return c;
+    }
+
     /// <summary>Opaque at the bottom edge, clear at the top, easing in between.</summary>
     public static Color FadeUp(Vector2 p, float px)
     {
