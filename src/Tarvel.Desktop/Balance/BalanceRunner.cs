@@ -87,6 +87,8 @@ internal sealed class BalanceRunner
 
     private TryOutcome Play(BalanceTry one)
     {
+        // a try of an earlier balancing in the same runs folder is replaced, so no progress or analytics carry over
+        if (File.Exists(one.ReportPath)) Directory.Delete(one.Folder, true);
         Directory.CreateDirectory(one.Folder);
         var (program, prefix) = Executable();
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

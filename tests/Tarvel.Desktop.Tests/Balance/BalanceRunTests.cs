@@ -64,6 +64,13 @@ public sealed class BalanceRunTests : IDisposable
             var round = Assert.Single(run.RootElement.GetProperty("rounds").EnumerateArray());
             Assert.Equal((counter, name), (round.GetProperty("level").GetInt32(), round.GetProperty("levelName").GetString()));
         }
+
+        // played again into the same folder, each try starts afresh: nothing of the earlier try is left
+        var earlier = Path.Combine(runs, "level01-try01", "earlier.txt");
+        File.WriteAllText(earlier, "");
+        Assert.Equal(0, Program.Main(["--balance", "1", "--content", content, "--data-dir", runs, "--report", report, "--level", "1"]));
+        Assert.False(File.Exists(earlier));
+        Assert.True(File.Exists(Path.Combine(runs, "level01-try01", "analytics.jsonl")));
     }
 
     public static TheoryData<string, TryOutcome[], double?, double?, string?> Outcomes => new()
