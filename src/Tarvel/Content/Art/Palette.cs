@@ -13,6 +13,7 @@ public sealed class Palette
     private Palette()
     {
         Ground = Lit("Ground", "#CDBB9E", 0.15f);
+        Ground.MainTexture = Tiles("GroundTiles", 64);
         PlatformSide = Lit("PlatformSide", "#C46F4C", 0.1f);
         Wall = Lit("Wall", "#6F86A6", 0.25f);
         Finish = Lit("Finish", "#3FCF7A", 0.35f);
@@ -36,6 +37,25 @@ public sealed class Palette
     public Material Accent { get; }
 
     public static Palette Of(EngineRuntime runtime) => runtime.GetOrAddService(static _ => new Palette());
+
+    /// <summary>
+    /// A soft checker of two near-white tones, tinted by the ground's colour: running over it shows the speed, and it
+    /// stays quiet enough to keep enemies and pickups the first thing one sees.
+    /// </summary>
+    private static Texture Tiles(string name, int size)
+    {
+        var tiles = new Texture(name, size, size) { Repeat = true };
+        tiles.Fill(static (u, v) =>
+        {
+            // -1..1 in each half, smoothed, so the tones blend at the edges instead of stepping
+            var across = MathF.Sin(u * MathF.Tau);
+            var up = MathF.Sin(v * MathF.Tau);
+            var checker = Math.Clamp(across * up * 4f, -1f, 1f);
+            var shade = 0.96f + 0.03f * checker;
+            return new Color(shade, shade, shade);
+        });
+        return tiles;
+    }
 
     private static Material Lit(string name, string color, float smoothness) => Materials.Lit(name, Hex(color), smoothness);
 

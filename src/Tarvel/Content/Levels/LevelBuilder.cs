@@ -34,7 +34,7 @@ internal sealed class LevelBuilder
         _level = level;
         _pieces = level.Platforms.Select(p =>
         {
-            var mesh = PlatformMeshes.Piece(p.Size, p.Rise);
+            var mesh = PlatformMeshes.Piece(p.Size, p.Rise, p.Position, p.Yaw);
             return (mesh, PlatformMeshes.AllTriangles(mesh));
         }).ToArray();
         var finish = level.Finish.Size;
