@@ -37,6 +37,7 @@ public static class Program
             return 0;
         }
         RunReplay? replay = null;
+        using var signals = QuitSignals.Listen();
         try
         {
             if (options.Insights is { } insights) return FunnelReport.Run(insights, Console.Out, Console.Error);
@@ -45,8 +46,8 @@ public static class Program
             // a recorded run needs a seed to be played the same again
             var seed = replay?.Header.Seed ?? options.Seed ?? (options.Record != null ? Random.Shared.Next() : null);
             return options.Headless || (replay != null && !options.ReplayInWindow)
-                ? RunHeadless(options, seed, replay)
-                : RunWindow(options, seed, replay);
+                ? RunHeadless(options, seed, replay, signals)
+                : RunWindow(options, seed, replay, signals);
         }
         catch (Exception e) when (e is DirectoryNotFoundException or InvalidDataException or FileNotFoundException)
         {
@@ -65,14 +66,14 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(CommandLine options, int? seed, RunReplay? replay)
+    private static int RunHeadless(CommandLine options, int? seed, RunReplay? replay, QuitSignals signals)
     {
         using var host = new HeadlessHost(new HeadlessOptions
         {
             DataFolder = options.DataDir, Product = Product.Identity, Seed = seed, ConsoleLog = true, FileLog = options.DataDir != null,
         });
         using var run = new DesktopRun(host.Runtime, options, e => host.Push(e), seed, replay);
-        while (!run.ShouldStop)
+        while (!run.ShouldStop && !signals.Requested)
         {
             if (run.Replaying)
             {
@@ -83,16 +84,16 @@ public static class Program
             host.Step();
             run.AfterFrame();
         }
-        return run.Finish("in the headless host");
+        return Finish(run, host.Runtime, signals, "in the headless host");
     }
 
-    private static int RunWindow(CommandLine options, int? seed, RunReplay? replay)
+    private static int RunWindow(CommandLine options, int? seed, RunReplay? replay, QuitSignals signals)
     {
         // a replay never plays into the user's saved progress unless it is given a folder of its own
         var dataFolder = options.DataDir ?? (replay != null ? Path.Combine(Path.GetTempPath(), "tarvel-replay-" + Guid.NewGuid().ToString("N")) : null);
         try
         {
-            return RunWindow(options, seed, replay, dataFolder);
+            return RunWindow(options, seed, replay, dataFolder, signals);
         }
         finally
         {
@@ -100,7 +101,7 @@ public static class Program
         }
     }
 
-    private static int RunWindow(CommandLine options, int? seed, RunReplay? replay, string? dataFolder)
+    private static int RunWindow(CommandLine options, int? seed, RunReplay? replay, string? dataFolder, QuitSignals signals)
     {
         using var runtime = new EngineRuntime(new EngineOptions { DataFolder = dataFolder, Product = Product.Identity, Seed = seed });
         using var window = new DesktopWindow(runtime, new WindowOptions
@@ -125,7 +126,7 @@ public static class Program
         using var run = new DesktopRun(runtime, options, e => input.Push(e), seed, replay);
         using var screenshots = options.Screenshots is { } folder ? new WindowScreenshots(window, runtime, folder) : null;
         var screenshotDue = options.Screenshot != null;
-        while (window.IsOpen)
+        while (window.IsOpen && !signals.Requested)
         {
             if (screenshotDue && runtime.Time.FrameCount >= ScreenshotAfterFrames)
             {
@@ -144,7 +145,15 @@ public static class Program
             run.AfterFrame();
             if (!screenshotDue && run.ShouldStop) break;
         }
-        var exit = run.Finish("in the window");
+        var exit = Finish(run, runtime, signals, "in the window");
         return window.CaptureFailed ? RunFailed : exit;
+    }
+
+    /// <summary>A run stopped by a signal ends as a quit: its exit code is the signal's unless the run failed.</summary>
+    private static int Finish(DesktopRun run, EngineRuntime runtime, QuitSignals signals, string where)
+    {
+        if (signals.Requested) runtime.Log.Info(signals.Describe());
+        var exit = run.Finish(where);
+        return exit == 0 && signals.Requested ? signals.ExitCode : exit;
     }
 }

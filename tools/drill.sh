@@ -1,0 +1,88 @@
+#!/usr/bin/env bash
+# Drills the executable as a careless or unlucky user would: stops by signal in the middle of play, broken saved data,
+# and command lines that point at the wrong places. Each check prints "ok" or "FAIL"; the script exits 1 when one
+# failed. Run from anywhere: tools/drill.sh
+set -uo pipefail
+cd "$(dirname "$0")/.."
+
+work="$(mktemp -d /tmp/tarvel-drill-XXXXXX)"
+trap 'rm -rf "$work"' EXIT
+dotnet build src/Tarvel.Desktop -c Release -v q -nologo -o "$work/bin" >"$work/build.txt" 2>&1 || { cat "$work/build.txt"; echo "FAIL  the build"; exit 1; }
+game="$work/bin/Tarvel.Desktop"
+failed=0
+# job control on, so that the game started in the background takes SIGINT as it would from a terminal
+set -m
+
+check() { # name, then a command that succeeds when the check holds
+  local name="$1"
+  shift
+  if "$@"; then echo "ok    $name"; else echo "FAIL  $name"; failed=1; fi
+}
+
+saved_int() { # file, key: the int saved under key, or nothing
+  grep -o "\"$2\": *-\?[0-9]*" "$1" 2>/dev/null | head -n 1 | grep -o -- '-\?[0-9]*$'
+}
+
+report_int() { # file, member
+  grep -o "\"$2\": *-\?[0-9]*" "$1" 2>/dev/null | tail -n 1 | grep -o -- '-\?[0-9]*$'
+}
+
+# --- signals: a stop by signal in the middle of play is a normal quit that saves ------------------------------------
+signal_drill() { # signal, expected exit code
+  local signal="$1" expected="$2" data="$work/signal-$1"
+  "$game" --headless --autoplay --rounds 100000 --seconds 100000 --seed 5 --data-dir "$data" --report "$data/report.json" \
+    >"$work/out-$signal.txt" 2>&1 &
+  local pid=$!
+  for _ in $(seq 1 600); do
+    [ "$(cat "$data/analytics.jsonl" 2>/dev/null | grep -c '"level_finish"')" -ge 2 ] && break
+    sleep 0.1
+  done
+  kill "-$signal" "$pid"
+  wait "$pid"
+  local code=$?
+  [ "$code" -eq "$expected" ] || { echo "      exit code $code, expected $expected"; return 1; }
+  local saved reported
+  saved="$(saved_int "$data/preferences.json" Money)"
+  reported="$(report_int "$data/report.json" money)"
+  [ -n "$saved" ] && [ "$saved" = "$reported" ] || { echo "      saved money '$saved', the run had '$reported'"; return 1; }
+}
+check "SIGTERM in play saves and exits 0" signal_drill TERM 0
+check "SIGINT in play saves and exits 130" signal_drill INT 130
+check "SIGHUP in play saves and exits 0" signal_drill HUP 0
+
+second_signal_drill() {
+  local data="$work/second"
+  "$game" --headless --autoplay --rounds 100000 --seconds 100000 --data-dir "$data" >/dev/null 2>&1 &
+  local pid=$!
+  for _ in $(seq 1 300); do [ -s "$data/analytics.jsonl" ] && break; sleep 0.1; done
+  kill -TERM "$pid"
+  kill -TERM "$pid"
+  for _ in $(seq 1 50); do kill -0 "$pid" 2>/dev/null || return 0; sleep 0.1; done
+  kill -KILL "$pid"
+  return 1
+}
+check "a second signal ends the run at once" second_signal_drill
+
+# --- saved data that is wrong in part is repaired -------------------------------------------------------------------
+saved_data_drill() { # name, file content (printf format), key to look at, its saved value once the game has started
+  local data="$work/saved-$1"
+  mkdir -p "$data"
+  printf "$2" >"$data/preferences.json"
+  "$game" --headless --seconds 3 --data-dir "$data" >"$data/out.txt" 2>&1 ||
+    { echo "      the run failed: $(tail -n 3 "$data/out.txt")"; return 1; }
+  local value
+  value="$(saved_int "$data/preferences.json" "$3")"
+  [ "$value" = "$4" ] || { echo "      saved $3 is '$value', expected $4"; return 1; }
+}
+check "a negative level is repaired" saved_data_drill negative '{"ints":{"Level":-2147483648,"Money":3}}' Level 0
+check "the other values beside it are kept" saved_data_drill negative-money '{"ints":{"Level":-1,"Money":3}}' Money 3
+check "a level of the wrong kind resets that key alone" saved_data_drill kind '{"ints":{"Level":"x","Money":3}}' Money 3
+check "a level beyond the int range is clamped" saved_data_drill range '{"ints":{"Level":1e12,"Money":3}}' Level 2147483647
+check "a byte-order mark is accepted" saved_data_drill bom '\xef\xbb\xbf{"ints":{"Money":3}}' Money 3
+check "invalid UTF-8 is moved aside" saved_data_drill utf8 '{"texts":{"A":"\xc3\x28"},"ints":{"Money":3}}' Money 0
+check "a lone surrogate is moved aside" saved_data_drill surrogate '{"texts":{"A":"\\uD800"},"ints":{"Money":3}}' Money 0
+aside_kept() { ls "$work/saved-utf8"/preferences.corrupt-*.json >/dev/null 2>&1; }
+check "the unreadable file is kept beside the new one" aside_kept
+
+if [ "$failed" -ne 0 ]; then echo "drill failed"; exit 1; fi
+echo "drill passed"
