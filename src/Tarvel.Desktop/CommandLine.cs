@@ -86,6 +86,9 @@ public sealed class CommandLine
     /// <summary>A replay asked for with a window option plays in the window; otherwise headless.</summary>
     public bool ReplayInWindow => Replay != null && _windowAsked;
 
+    /// <summary>Config and level files saved in the content folder while the game runs are read again and applied.</summary>
+    public bool WatchContent { get; private set; }
+
     /// <summary>The level of the play order (from 1) that the run starts at; none means the saved one.</summary>
     public int? Level { get; private set; }
 
@@ -139,6 +142,8 @@ public sealed class CommandLine
             (o, v) => o.Record = v, Needs.Game),
         Value("--replay", "FILE", "Play the run recorded in FILE again, headless (or in the window with --window).", ParseFile,
             (o, v) => o.Replay = v, Needs.Game),
+        Flag("--watch-content", "Read config and level files again when they are saved while the game runs, and apply them.",
+            o => o.WatchContent = true, Needs.Game),
         Value("--level", "K", "Start at level K (from 1) of the play order, whatever the saved progress says; saved progress goes on from there.",
             ParseCount, (o, v) => o.Level = v, Needs.Game),
         Value("--balance", "N", "Play every level N times headless with the bot, in parallel processes; print a table (and with --report, JSON).",
@@ -170,9 +175,11 @@ public sealed class CommandLine
             // the record says what the run did; these would make it do something else
             foreach (var (taken, name) in new[] { (result.Autoplay, "--autoplay"), (result.Record != null, "--record"), (result.Seed != null, "--seed"),
                          (result.Rounds != null, "--rounds"), (result.Seconds != null, "--seconds"), (result.NoShake, "--no-shake"),
-                         (result.DevPanel, "--dev-panel"), (result.Level != null, "--level") })
+                         (result.DevPanel, "--dev-panel"), (result.WatchContent, "--watch-content"), (result.Level != null, "--level") })
                 if (taken) throw new ArgumentException($"Option '{name}' does not go with '--replay': the record says how the run went.");
         }
+        if (result.Record != null && result.WatchContent)
+            throw new ArgumentException("Option '--watch-content' does not go with '--record': a record holds the content the run started with.");
         result._windowAsked = windowOption != null;
         if (result.Headless && windowOption != null)
             throw new ArgumentException($"Option '{windowOption}' needs the window; it does not go with '--headless'.");

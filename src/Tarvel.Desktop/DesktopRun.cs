@@ -30,6 +30,7 @@ internal sealed class DesktopRun : IDisposable
     private readonly RunRecorder? _recorder;
     private readonly RunReplay? _replay;
     private readonly bool _openConsole;
+    private readonly ContentReloader? _reloader;
     private int _roundsRecorded;
     private readonly BootFailure _failure;
     private readonly FramePerf _perf = new();
@@ -40,7 +41,9 @@ internal sealed class DesktopRun : IDisposable
     /// <summary>Sets up the run; <paramref name="seed"/> is the one the engine was made with.</summary>
     /// <exception cref="DirectoryNotFoundException">The game's content folder is missing.</exception>
     /// <exception cref="InvalidDataException">The run to replay was recorded with other content.</exception>
-    public DesktopRun(EngineRuntime runtime, CommandLine options, Action<InputEvent> push, int? seed = null, RunReplay? replay = null)
+    /// <param name="notice">Shows a short text on screen; none without a window.</param>
+    public DesktopRun(EngineRuntime runtime, CommandLine options, Action<InputEvent> push, int? seed = null, RunReplay? replay = null,
+        Action<string>? notice = null)
     {
         _runtime = runtime;
         _options = options;
@@ -58,7 +61,8 @@ internal sealed class DesktopRun : IDisposable
             runtime.Scenes.LoadScene(TestScene.Name);
             return;
         }
-        var content = FindContent(options.Content);
+        // a designer edits the source tree's content, not the copy beside the program
+        var content = FindContent(options.Content ?? (options.WatchContent ? GameContent.FindSourceContentFolder() : null));
         if (options.Level is { } level) StartAt(runtime, level);
         if (replay != null) StartReplay(runtime, replay, content);
         else if (options.Record is { } record)
@@ -73,6 +77,7 @@ internal sealed class DesktopRun : IDisposable
             });
         }
         GameContent.Register(runtime, content);
+        if (options.WatchContent) _reloader = new ContentReloader(runtime, content, notice);
         if (options.Level is { } first) CheckLevel(runtime, first);
         if (devPanel) SwitchDevPanelOn(runtime);
         _rounds = new RoundRecorder(runtime);
@@ -109,6 +114,7 @@ internal sealed class DesktopRun : IDisposable
     /// <summary>Call before each frame.</summary>
     public void BeforeFrame()
     {
+        _reloader?.BeforeFrame();
         _bot?.Update();
         if (_openConsole && !_consoleOpened && DebugConsole.Of(_runtime) is { IsInitialized: true } console)
         {
@@ -159,8 +165,12 @@ internal sealed class DesktopRun : IDisposable
         return exit;
     }
 
+    /// <summary>The watcher of the content folder, with <c>--watch-content</c>.</summary>
+    public ContentReloader? Reloader => _reloader;
+
     public void Dispose()
     {
+        _reloader?.Dispose();
         _recorder?.Dispose();
         _rounds?.Dispose();
         _runtime.Log.RemoveSink(_log);

@@ -135,6 +135,8 @@ public sealed class CommandLineTests
     [InlineData("--replay run.rec --rounds 2", "Option '--rounds' does not go with '--replay'")]
     [InlineData("--replay run.rec --record again.rec", "Option '--record' does not go with '--replay'")]
     [InlineData("--test-scene --record run.rec", "Option '--record' needs the game")]
+    [InlineData("--replay run.rec --watch-content", "Option '--watch-content' does not go with '--replay'")]
+    [InlineData("--watch-content --record run.rec", "Option '--watch-content' does not go with '--record'")]
     [InlineData("--insights runs --headless", "Option '--insights' writes a report and runs no game; it takes no other option")]
     [InlineData("--level 0", "Option '--level' needs a whole number of at least 1, not '0'")]
     [InlineData("--replay run.rec --level 2", "Option '--level' does not go with '--replay'")]

@@ -18,6 +18,9 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>The density desktops take for a monitor at 100 % scale.</summary>
     public const float DesktopDpi = 96f;
 
+    /// <summary>How long a notice stays on screen, in real seconds.</summary>
+    public const double NoticeSeconds = 6d;
+
     /// <summary>Pixels from top to bottom of the phone that <see cref="ScreenInsets.NotchedPhone"/> describes.</summary>
     public const int NotchedPhoneHeight = 2340;
 
@@ -31,6 +34,10 @@ public sealed class DesktopWindow : IDisposable
     private WindowPlacement? _windowed;
     private int _appliedFrameRate = int.MinValue;
     private bool _open;
+    private string? _notice;
+    private List<string>? _noticeLines;
+    private int _noticeWidth;
+    private double _noticeUntil;
 
     public DesktopWindow(EngineRuntime runtime, WindowOptions options)
     {
@@ -100,9 +107,18 @@ public sealed class DesktopWindow : IDisposable
         RL.BeginDrawing();
         _runtime.RunFrame(realSeconds ?? delta);
         if (_simulatedNotch) DrawNotch();
+        DrawNotice();
         _console?.Draw();
         if (_pendingCaptures.Count > 0) WriteCaptures();
         RL.EndDrawing();
+    }
+
+    /// <summary>Shows <paramref name="text"/> in a strip at the top of the window for a few seconds, over the game.</summary>
+    public void ShowNotice(string text)
+    {
+        _notice = text;
+        _noticeLines = null;
+        _noticeUntil = RL.GetTime() + NoticeSeconds;
     }
 
     /// <summary>Writes the next drawn frame to a PNG file.</summary>
@@ -198,6 +214,49 @@ public sealed class DesktopWindow : IDisposable
         var barY = height - insets.Bottom * 0.45f - barHeight / 2f;
         RL.DrawRectangleRounded(new Rectangle((width - barWidth) / 2f, barY, barWidth, barHeight), 1f, 8, new Raylib_cs.Color(20, 20, 24, 210));
         Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawNotice()
+    {
+        if (_notice == null) return;
+        if (RL.GetTime() > _noticeUntil)
+        {
+            _notice = null;
+            return;
+        }
+        var width = RL.GetScreenWidth();
+        var fontSize = Math.Max(14, width / 36);
+        var margin = fontSize / 2;
+        if (_noticeLines == null || _noticeWidth != width)
+        {
+            _noticeWidth = width;
+            _noticeLines = WrapNotice(_notice, width - 2 * margin, fontSize);
+        }
+        var top = (int)Screen.Of(_runtime).SafeAreaInsets.Top;
+        var lineHeight = fontSize + fontSize / 4;
+        Rlgl.DrawRenderBatchActive();
+        RL.DrawRectangle(0, top, width, _noticeLines.Count * lineHeight + 2 * margin, new Raylib_cs.Color(120, 20, 20, 225));
+        for (var i = 0; i < _noticeLines.Count; i++)
+            RL.DrawText(_noticeLines[i], margin, top + margin + i * lineHeight, fontSize, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static List<string> WrapNotice(string text, int width, int fontSize)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var longer = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && RL.MeasureText(longer, fontSize) > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = longer;
+        }
+        if (line.Length > 0) lines.Add(line);
+        return lines;
     }
 
     private void ApplyFrameRate()

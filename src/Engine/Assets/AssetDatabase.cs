@@ -88,6 +88,64 @@ public sealed class AssetDatabase
     public IReadOnlyList<ConfigAsset> LoadTexts(params (string FileName, string Json)[] files) =>
         Load(files.Select(f => new ConfigSource(f.FileName, Encoding.UTF8.GetBytes(f.Json))).ToList());
 
+    /// <summary>
+    /// Reads the file that a loaded asset came from again, into a new asset of the same class that nobody holds yet.
+    /// A file that reads with any error (a reference that finds nothing included), names another class or is rejected
+    /// by the asset's own checks gives none; its lines are logged as a load logs them and returned in
+    /// <paramref name="errors"/>. <see cref="ConfigReread.Apply"/> later puts the new values into the loaded asset.
+    /// </summary>
+    public ConfigReread? ReadAgain(string filePath, out IReadOnlyList<string> errors)
+    {
+        var path = Path.GetFullPath(filePath);
+        var fileName = Path.GetFileName(path);
+        var loaded = _all.Find(a => a.FilePath != null && string.Equals(Path.GetFullPath(a.FilePath), path, StringComparison.Ordinal));
+        if (loaded == null) return Refuse($"Config '{fileName}': no loaded config asset came from this file; it loads at the next start", out errors);
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Refuse($"Config '{fileName}': the file cannot be read: {e.Message}", out errors);
+        }
+        var source = new ConfigSource(fileName, bytes, path);
+        ConfigAsset? fresh = null;
+        try
+        {
+            fresh = Make(source, ConfigClasses.OfLoadedAssemblies(), out var root);
+            if (fresh.GetType() != loaded.GetType())
+                throw new ConfigError(root.Members.First(m => m.Name == TypeMember).Value.Offset, ConfigPath.Member(null, TypeMember),
+                    $"the class is now {fresh.GetType().Name}; the loaded asset is a {loaded.GetType().Name}, so the file is not read again");
+            fresh.Name = loaded.Name;
+            fresh.FilePath = loaded.FilePath;
+            source.BeginRead();
+            _reader.Fill(source, fresh);
+        }
+        catch (ConfigError e)
+        {
+            source.Fail(e);
+        }
+        source.Flush(_runtime.Log);
+        var found = source.Errors.ToList();
+        foreach (var error in found) _faults.Add(new ConfigFault(path, error));
+        if (found.Count == 0)
+        {
+            try
+            {
+                fresh!.RunLoaded();
+            }
+            catch (Exception e)
+            {
+                return Refuse($"Config '{fileName}': {loaded.GetType().Name} rejected its values: {e.Message}", out errors, path);
+            }
+            errors = [];
+            return new ConfigReread(loaded, fresh);
+        }
+        errors = found;
+        return null;
+    }
+
     /// <summary>Adds an asset made in code under <paramref name="name"/>.</summary>
     public T Add<T>(string name, T asset) where T : ConfigAsset
     {
@@ -178,25 +236,34 @@ public sealed class AssetDatabase
     {
         try
         {
-            var root = source.Root = ConfigParser.Parse(source);
-            if (root.Kind != ConfigNodeKind.Object)
-                throw new ConfigError(root.Offset, null, $"expected an object with a \"$type\" member, found {root.Describe()}");
-            var typeNode = root.Members.FirstOrDefault(m => m.Name == TypeMember).Value ??
-                           throw new ConfigError(root.Offset, null, "missing \"$type\" naming the config class");
-            var typePath = ConfigPath.Member(null, TypeMember);
-            if (typeNode.Kind != ConfigNodeKind.String) throw ConfigValues.Expected(typeNode, typePath, "the name of a config class");
-            var type = classes.Find(typeNode.Text!, out var problem) ?? throw new ConfigError(typeNode.Offset, typePath, problem!);
+            var asset = Make(source, classes, out var root);
             if (_byName.ContainsKey(source.AssetName) || _loading.ContainsKey(source.AssetName))
                 throw new ConfigError(root.Offset, null, $"another config asset is already named '{source.AssetName}'");
-            source.Asset = Instantiate(type, typeNode, typePath);
-            source.Asset.Name = source.AssetName;
-            source.Asset.FilePath = source.FilePath;
+            source.Asset = asset;
             _loading[source.AssetName] = source;
         }
         catch (ConfigError e)
         {
             source.Fail(e);
         }
+    }
+
+    /// <summary>Parses a file and makes the empty asset its "$type" names.</summary>
+    /// <exception cref="ConfigError">The file is no config asset.</exception>
+    private static ConfigAsset Make(ConfigSource source, ConfigClasses classes, out ConfigNode root)
+    {
+        root = source.Root = ConfigParser.Parse(source);
+        if (root.Kind != ConfigNodeKind.Object)
+            throw new ConfigError(root.Offset, null, $"expected an object with a \"$type\" member, found {root.Describe()}");
+        var typeNode = root.Members.FirstOrDefault(m => m.Name == TypeMember).Value ??
+                       throw new ConfigError(root.Offset, null, "missing \"$type\" naming the config class");
+        var typePath = ConfigPath.Member(null, TypeMember);
+        if (typeNode.Kind != ConfigNodeKind.String) throw ConfigValues.Expected(typeNode, typePath, "the name of a config class");
+        var type = classes.Find(typeNode.Text!, out var problem) ?? throw new ConfigError(typeNode.Offset, typePath, problem!);
+        var asset = Instantiate(type, typeNode, typePath);
+        asset.Name = source.AssetName;
+        asset.FilePath = source.FilePath;
+        return asset;
     }
 
     private static ConfigAsset Instantiate(Type type, ConfigNode node, ConfigPath path)
@@ -218,6 +285,13 @@ public sealed class AssetDatabase
     {
         _byName.Add(asset.Name, asset);
         _all.Add(asset);
+    }
+
+    private ConfigReread? Refuse(string message, out IReadOnlyList<string> errors, string? file = null)
+    {
+        Report(file ?? message, message);
+        errors = [message];
+        return null;
     }
 
     private void Report(string file, string message)

@@ -9,7 +9,7 @@ namespace Engine.Templates;
 /// </summary>
 public class ObjectTemplate
 {
-    private readonly Action<SceneObject> _build;
+    private Action<SceneObject> _build;
 
     public ObjectTemplate(string name, Type rootBehaviourType, Action<SceneObject> build, bool startsActive = true)
     {
@@ -54,6 +54,17 @@ public class ObjectTemplate
 
     public T Instantiate<T>(Transform? parent = null, bool worldPositionStays = false) where T : class =>
         RootOf<T>(Instantiate(parent, worldPositionStays));
+
+    /// <summary>
+    /// Builds from the recipe of <paramref name="edited"/> (the same template, edited) from now on, for everything that
+    /// holds this template; copies built before stay as they are.
+    /// </summary>
+    public void TakeRecipeOf(ObjectTemplate edited)
+    {
+        if (edited.Name != Name || edited.RootBehaviourType != RootBehaviourType || edited.StartsActive != StartsActive)
+            throw new ArgumentException($"Template '{edited.Name}' is not an edit of template '{Name}'.", nameof(edited));
+        _build = edited._build;
+    }
 
     public override string ToString() => Name;
 

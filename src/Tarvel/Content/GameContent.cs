@@ -79,10 +79,18 @@ public static class GameContent
     {
         var beside = Path.Combine(startFolder, ContentFolderName);
         if (Directory.Exists(beside)) return Path.GetFullPath(beside);
+        return FindSourceContentFolder(startFolder) ?? throw new DirectoryNotFoundException(
+            $"\"{startFolder}\" holds no {ContentFolderName} folder, and no folder above it holds {SolutionFileName}.");
+    }
+
+    /// <summary>The source tree's "content" folder, beside the solution file above the application's folder; none outside a source tree.</summary>
+    public static string? FindSourceContentFolder() => FindSourceContentFolder(AppContext.BaseDirectory);
+
+    private static string? FindSourceContentFolder(string startFolder)
+    {
         for (var folder = new DirectoryInfo(startFolder); folder != null; folder = folder.Parent)
             if (File.Exists(Path.Combine(folder.FullName, SolutionFileName)))
                 return Path.Combine(folder.FullName, ContentFolderName);
-        throw new DirectoryNotFoundException(
-            $"\"{startFolder}\" holds no {ContentFolderName} folder, and no folder above it holds {SolutionFileName}.");
+        return null;
     }
 }

@@ -61,6 +61,34 @@ public static class LevelLibrary
     }
 
     /// <summary>
+    /// The level template of the file at <paramref name="path"/>, read and checked as <see cref="Register"/> does, for a
+    /// level file saved while the game runs; none, with <paramref name="problem"/> saying why, when it would be left out.
+    /// </summary>
+    public static ObjectTemplate? ReadAgain(EngineRuntime runtime, string path, out string problem)
+    {
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "the file cannot be read: " + e.Message;
+            return null;
+        }
+        var level = LevelFileReader.Read(json, out problem);
+        if (level == null) return null;
+        var footprints = new Dictionary<string, PlacementFootprint?>(StringComparer.Ordinal);
+        var findings = LevelChecks.Find(level, name => FootprintOf(runtime, footprints, name));
+        if (findings.Count > 0)
+        {
+            problem = string.Join("; ", findings);
+            return null;
+        }
+        return new LevelBuilder(level).ToTemplate();
+    }
+
+    /// <summary>
     /// Takes the levels that <see cref="Register"/> left out, and entries naming no template, out of the level list of
     /// <paramref name="levels"/>, with a warning for each.
     /// </summary>
