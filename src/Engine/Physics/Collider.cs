@@ -89,6 +89,12 @@ public abstract class Collider : Behaviour
 
     internal List<RigidBodyShape> Shapes { get; } = new();
 
+    // the shapes last made, and what they were made from, so that attaching the same volume again makes none
+    private readonly List<RigidBodyShape> _made = new();
+    private int _madeGeometry = -1;
+    private bool _madeSolid;
+    private Matrix4x4 _madeToBody;
+
     internal int PairCount { get; set; }
 
     internal int QueryStamp { get; set; }
@@ -247,7 +253,21 @@ public abstract class Collider : Behaviour
             body.RemoveShape(Shapes[i], Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
         }
         Shapes.Clear();
-        BuildShapes(_toBody, Owner != null, Shapes);
+        var solid = Owner != null;
+        if (_madeGeometry == _geometry && _madeSolid == solid && _made.Count > 0 && NearlyEqual(_madeToBody, _toBody))
+        {
+            // the same volume in the same place on its body: the shapes made last time serve again
+            Shapes.AddRange(_made);
+        }
+        else
+        {
+            BuildShapes(_toBody, solid, Shapes);
+            _made.Clear();
+            _made.AddRange(Shapes);
+            _madeGeometry = _geometry;
+            _madeSolid = solid;
+            _madeToBody = _toBody;
+        }
         for (var i = 0; i < Shapes.Count; i++)
         {
             body.AddShape(Shapes[i], Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);

@@ -25,6 +25,7 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
     private readonly SlotList<Collider> _colliders = new(static collider => ref collider.RegistrySlot);
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _attachQueue = new();
+    private readonly Stack<JBody> _parked = new();
     private readonly List<Collider> _reattach = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly ContactPairs _pairs = new();
@@ -167,7 +168,9 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
 
     internal JBody CreateBody(RigidBody owner)
     {
-        var body = _world.CreateRigidBody();
+        JBody body;
+        if (_parked.Count > 0) body = _parked.Pop();
+        else body = _world.CreateRigidBody();
         body.Tag = owner;
         return body;
     }
@@ -204,7 +207,20 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
             collider.DetachShapes();
             if (collider.InWorld) QueueAttach(collider);
         }
-        if (body.JitterBody != null) _world.Remove(body.JitterBody);
+        if (body.JitterBody is { } parked) Park(parked);
+    }
+
+    /// <summary>
+    /// Keeps a body that left for the next one to come: without shapes and static it touches nothing and costs
+    /// nothing, and a pooled object's next spawn makes no new one.
+    /// </summary>
+    private void Park(JBody body)
+    {
+        if (body.Shapes.Count > 0) body.ClearShapes(Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        body.Tag = null;
+        body.MotionType = MotionType.Static;
+        body.ClearContactCache();
+        _parked.Push(body);
     }
 
     internal void AddCollider(Collider collider)

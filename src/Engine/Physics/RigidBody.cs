@@ -270,6 +270,8 @@ public sealed class RigidBody : Behaviour
         body.Position = Transform.Position.ToJitter();
         body.Orientation = Transform.Rotation.ToJitter();
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // a body the world kept from an earlier object was put to sleep
+        body.SetActivationState(true);
         body.AffectedByGravity = _useGravity;
         body.EnableCcd = _continuous;
         body.AllowedMotion = AllowedMotion(_constraints);
