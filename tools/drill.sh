@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Drills the executable as a careless or unlucky user would: stops by signal in the middle of play, broken saved data,
-# and command lines that point at the wrong places. Each check prints "ok" or "FAIL"; the script exits 1 when one
+# and command lines that point at the wrong places (exit 2 before anything is played). Each check prints "ok" or "FAIL"; the script exits 1 when one
 # failed. Run from anywhere: tools/drill.sh
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -83,6 +83,43 @@ check "invalid UTF-8 is moved aside" saved_data_drill utf8 '{"texts":{"A":"\xc3\
 check "a lone surrogate is moved aside" saved_data_drill surrogate '{"texts":{"A":"\\uD800"},"ints":{"Money":3}}' Money 0
 aside_kept() { ls "$work/saved-utf8"/preferences.corrupt-*.json >/dev/null 2>&1; }
 check "the unreadable file is kept beside the new one" aside_kept
+
+# --- command lines that point at the wrong places -----------------------------------------------------------------
+bad_place() { # what the run is told; it must end with exit 2 and a message, without a stack trace
+  "$game" --headless --seconds 600 "$@" >"$work/place.txt" 2>&1
+  local code=$?
+  [ "$code" -eq 2 ] || { echo "      exit code $code, expected 2"; return 1; }
+  ! grep -q "   at " "$work/place.txt" || { echo "      a stack trace"; return 1; }
+}
+mkdir -p "$work/a-folder"
+echo kept >"$work/a-file"
+check "a report where a folder stands is refused" bad_place --report "$work/a-folder"
+check "a report under a file is refused" bad_place --report "$work/a-file/r.json"
+check "a data folder where a file stands is refused" bad_place --data-dir "$work/a-file"
+check "the root as data folder is refused" bad_place --data-dir /
+check "a data folder that cannot be made is refused" bad_place --data-dir /proc/tarvel-drill
+file_kept() { [ "$(cat "$work/a-file")" = kept ]; }
+check "the file in the way is untouched" file_kept
+
+report_to_stdout() {
+  "$game" --headless --seconds 1 --report /dev/stdout 2>/dev/null | grep -q '"saved": true'
+}
+check "a report to /dev/stdout is written into it" report_to_stdout
+report_to_fifo() {
+  mkfifo "$work/report.fifo"
+  cat "$work/report.fifo" >"$work/from-fifo.json" &
+  "$game" --headless --seconds 1 --report "$work/report.fifo" >/dev/null 2>&1 || return 1
+  wait
+  [ -p "$work/report.fifo" ] && grep -q '"saved": true' "$work/from-fifo.json"
+}
+check "a report into a FIFO leaves the FIFO" report_to_fifo
+failed_saves() {
+  mkdir -p "$work/unsaved/preferences.json.tmp"
+  "$game" --headless --seconds 2 --data-dir "$work/unsaved" --report "$work/unsaved.json" >/dev/null 2>&1
+  local code=$?
+  [ "$code" -eq 1 ] && grep -q '"saved": false' "$work/unsaved.json"
+}
+check "a run whose saves failed exits 1 and says so" failed_saves
 
 if [ "$failed" -ne 0 ]; then echo "drill failed"; exit 1; fi
 echo "drill passed"

@@ -161,7 +161,22 @@ internal sealed class DesktopRun : IDisposable
         }
         if (_replay != null && !ReplayMatched(rounds)) exit = 1;
         _recorder?.Dispose();
-        if (_options.Report is { } report) RunReport.Write(report, _runtime, rounds, _log, _perf, _rounds?.MenuShownAfter);
+        var saved = _runtime.GetService<PreferenceStore>() is not { } store || store.Flush();
+        if (!saved)
+        {
+            Console.Error.WriteLine($"The saved progress could not be written to \"{_runtime.DataFolder}\"; the log says why.");
+            exit = 1;
+        }
+        if (_options.Report is not { } report) return exit;
+        try
+        {
+            RunReport.Write(report, _runtime, rounds, _log, _perf, _rounds?.MenuShownAfter, saved);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The report could not be written to \"{report}\": {e.Message}");
+            exit = 1;
+        }
         return exit;
     }
 

@@ -36,6 +36,11 @@ public static class Program
             Console.Out.Write(options.Information);
             return 0;
         }
+        if (OutputPaths.Problem(options) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return BadOptions;
+        }
         RunReplay? replay = null;
         using var signals = QuitSignals.Listen();
         try

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine.Core;
+using Engine.Storage;
 using Orvex.Core.ManagersCore;
 using Tarvel.AppManagers;
 
@@ -8,14 +9,11 @@ namespace Tarvel.Desktop;
 /// <summary>Writes what a run did as JSON: the rounds, the saved money and level at the end, and the log's warnings and errors, and how the frames performed.</summary>
 internal static class RunReport
 {
-    public static void Write(string path, EngineRuntime runtime, IReadOnlyList<RoundRecord> rounds, LogLineCounter log, FramePerf perf, TimeSpan? menuShownAfter)
-    {
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temporary = path + ".tmp";
-        using (var stream = File.Create(temporary))
-        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+    public static void Write(string path, EngineRuntime runtime, IReadOnlyList<RoundRecord> rounds, LogLineCounter log, FramePerf perf, TimeSpan? menuShownAfter,
+        bool saved) =>
+        OutputFile.Write(path, stream =>
         {
+            using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
             json.WriteStartObject();
             json.WriteStartArray("rounds");
             foreach (var round in rounds)
@@ -34,8 +32,12 @@ internal static class RunReport
             }
             json.WriteEndArray();
             var data = AppCore.AppCore.AppInitialized.Value ? Managers.Resolve<MData>() : null;
-            json.WriteNumber("money", data?.Money.Value ?? 0);
-            json.WriteNumber("level", data?.Level.Value ?? 0);
+            // values that did not reach the disk are not reported as saved
+            json.WriteBoolean("saved", saved);
+            if (saved) json.WriteNumber("money", data?.Money.Value ?? 0);
+            else json.WriteNull("money");
+            if (saved) json.WriteNumber("level", data?.Level.Value ?? 0);
+            else json.WriteNull("level");
             json.WriteNumber("errors", log.Errors);
             json.WriteNumber("warnings", log.Warnings);
             // a release build without the developer panel switches the log off; then the two counts above saw nothing
@@ -43,7 +45,5 @@ internal static class RunReport
             json.WriteNumber("frames", runtime.Time.FrameCount);
             perf.Write(json, menuShownAfter);
             json.WriteEndObject();
-        }
-        File.Move(temporary, path, true);
-    }
+        });
 }
