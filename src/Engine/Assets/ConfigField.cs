@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Assets;
 
@@ -12,15 +13,20 @@ internal sealed class ConfigField
     {
         _field = field;
         Type = field.FieldType;
+        IsRequired = field.IsDefined(typeof(RequiredMemberAttribute), false);
     }
 
     public ConfigField(PropertyInfo property, MethodInfo setter)
     {
         _setter = setter;
         Type = property.PropertyType;
+        IsRequired = property.IsDefined(typeof(RequiredMemberAttribute), false);
     }
 
     public Type Type { get; }
+
+    /// <summary>Declared <c>required</c>: a file must give it.</summary>
+    public bool IsRequired { get; }
 
     /// <summary>Sets the value on <paramref name="target"/>; a boxed struct is changed in place.</summary>
     public void Set(object target, object? value)

@@ -36,6 +36,24 @@ internal sealed class ConfigReader
         }
     }
 
+    /// <summary>The value of type <paramref name="type"/> the whole of <paramref name="source"/> holds; throws on a fault.</summary>
+    public object? ReadRoot(ConfigSource source, Type type)
+    {
+        _source = source;
+        try
+        {
+            var root = source.Root!;
+            var rootPath = ConfigPath.Member(null, "$");
+            if (_conversions.ContainsKey(type) || !IsRecord(type) || ConfigValues.TryRead(root, type, rootPath, out _)) return Read(root, type, rootPath);
+            // a record's members are named from the top, as a config asset's are
+            return ReadRecord(root, type, null);
+        }
+        finally
+        {
+            _source = null;
+        }
+    }
+
     private ConfigSource Source => _source!;
 
     private object? Read(ConfigNode node, Type type, ConfigPath path)
@@ -123,22 +141,60 @@ internal sealed class ConfigReader
         return dictionary;
     }
 
-    private object? ReadRecord(ConfigNode node, Type type, ConfigPath path)
+    private object? ReadRecord(ConfigNode node, Type type, ConfigPath? path)
     {
         if (node.Kind == ConfigNodeKind.Null && !type.IsValueType) return null;
-        if (node.Kind != ConfigNodeKind.Object) throw ConfigValues.Expected(node, path, $"an object ({NameOf(type)})");
-        var record = Create(type, node, path);
-        ReadMembers(node, record, path);
+        if (node.Kind != ConfigNodeKind.Object) throw ConfigValues.Expected(node, path!, $"an object ({NameOf(type)})");
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var record = ParameterConstructor(type) is { } constructor
+            ? Construct(node, constructor, path, seen)
+            : Create(type, node, path!);
+        ReadMembers(node, record, path, seen);
         return record;
     }
 
-    private void ReadMembers(ConfigNode node, object target, ConfigPath? path)
+    /// <summary>A record without a parameterless constructor, made by its widest public one from the members of its parameters' names.</summary>
+    private object Construct(ConfigNode node, ConstructorInfo constructor, ConfigPath? path, HashSet<string> seen)
+    {
+        var parameters = constructor.GetParameters();
+        var arguments = new object?[parameters.Length];
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            var parameter = parameters[i];
+            var index = -1;
+            for (var m = 0; m < node.Members.Count && index < 0; m++)
+                if (string.Equals(node.Members[m].Name, parameter.Name, StringComparison.OrdinalIgnoreCase)) index = m;
+            if (index >= 0 && seen.Add(node.Members[index].Name))
+                arguments[i] = Read(node.Members[index].Value, parameter.ParameterType, ConfigPath.Member(path, node.Members[index].Name));
+            else if (parameter.HasDefaultValue) arguments[i] = parameter.DefaultValue;
+            else arguments[i] = parameter.ParameterType.IsValueType ? Activator.CreateInstance(parameter.ParameterType) : null;
+        }
+        try
+        {
+            return constructor.Invoke(arguments);
+        }
+        catch (TargetInvocationException e)
+        {
+            throw new ConfigError(node.Offset, path, $"{NameOf(constructor.DeclaringType!)} could not be made: {e.InnerException?.Message}");
+        }
+    }
+
+    private static ConstructorInfo? ParameterConstructor(Type type)
+    {
+        if (type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
+            return null;
+        return type.GetConstructors().OrderByDescending(c => c.GetParameters().Length).FirstOrDefault();
+    }
+
+    private void ReadMembers(ConfigNode node, object target, ConfigPath? path, HashSet<string>? seen = null)
     {
         var fields = _fields.Of(target.GetType());
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        seen ??= new HashSet<string>(StringComparer.Ordinal);
+        var constructed = seen.Count;
         foreach (var member in node.Members)
         {
             if (path == null && member.Name == AssetDatabase.TypeMember) continue;
+            if (constructed > 0 && seen.Contains(member.Name)) continue;
             var memberPath = ConfigPath.Member(path, member.Name);
             if (!fields.TryGetValue(member.Name, out var field))
             {
@@ -156,6 +212,8 @@ internal sealed class ConfigReader
                     (e is TargetInvocationException { InnerException: { } inner } ? inner : e).Message);
             }
         }
+        foreach (var (name, field) in fields)
+            if (field.IsRequired && !seen.Contains(name)) throw new ConfigError(node.Offset, ConfigPath.Member(path, name), "the field is missing");
     }
 
     private static object Create(Type type, ConfigNode node, ConfigPath path)

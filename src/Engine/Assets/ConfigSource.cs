@@ -14,13 +14,17 @@ internal sealed class ConfigSource
     private int[]? _lineStarts;
     private string? _firstUnknownWhere;
 
-    public ConfigSource(string fileName, byte[] bytes, string? filePath = null)
+    /// <param name="kind">What the file is to its reader, as its messages begin ("Config", "Level", ...).</param>
+    public ConfigSource(string fileName, byte[] bytes, string? filePath = null, string kind = "Config")
     {
+        Kind = kind;
         FileName = fileName;
         FilePath = filePath ?? fileName;
         Bytes = HasByteOrderMark(bytes) ? bytes[3..] : bytes;
         AssetName = Path.GetFileNameWithoutExtension(fileName);
     }
+
+    public string Kind { get; }
 
     public string FileName { get; }
 
@@ -57,7 +61,7 @@ internal sealed class ConfigSource
     public void Report(LogLevel level, int offset, ConfigPath? path, string reason)
     {
         var field = path == null ? "" : $" field '{path}'";
-        _messages.Add((level, $"Config '{FileName}' ({Where(offset)}){field}: {reason}"));
+        _messages.Add((level, $"{Kind} '{FileName}' ({Where(offset)}){field}: {reason}"));
     }
 
     public void NoteUnknownField(int offset, ConfigPath path)
@@ -74,7 +78,7 @@ internal sealed class ConfigSource
         var more = _unknownFields.Count == 1
             ? ""
             : $" (and {_unknownFields.Count - 1} more: {string.Join(", ", _unknownFields.Skip(1))})";
-        log.Warning($"Config '{FileName}' ({_firstUnknownWhere}) field '{_unknownFields[0]}': unknown field, ignored{more}");
+        log.Warning($"{Kind} '{FileName}' ({_firstUnknownWhere}) field '{_unknownFields[0]}': unknown field, ignored{more}");
     }
 
     /// <summary>The byte offset of a 0-based line and byte position in that line, as the JSON reader reports them.</summary>
@@ -88,11 +92,17 @@ internal sealed class ConfigSource
     /// <summary>"line:column", both 1-based, the column counted in characters.</summary>
     public string Where(int offset)
     {
+        var (line, column) = Position(offset);
+        return $"{line}:{column}";
+    }
+
+    /// <summary>The 1-based line and column (in characters) of a byte offset.</summary>
+    public (int Line, int Column) Position(int offset)
+    {
         var starts = LineStarts();
         var line = Array.BinarySearch(starts, offset);
         if (line < 0) line = ~line - 1;
-        var column = Encoding.UTF8.GetCharCount(Bytes.AsSpan(starts[line], offset - starts[line])) + 1;
-        return $"{line + 1}:{column}";
+        return (line + 1, Encoding.UTF8.GetCharCount(Bytes.AsSpan(starts[line], offset - starts[line])) + 1);
     }
 
     private int[] LineStarts()

@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Engine.Assets;
 using Engine.Maths;
 
 namespace Engine.Storage;
@@ -10,8 +11,8 @@ namespace Engine.Storage;
 /// <summary>
 /// JSON for plain data records: public fields and properties, and non-public fields marked <see cref="SerializedAttribute"/>,
 /// each under its own name. Enums are written by name; vectors, quaternions and colours as small objects
-/// ({"x":..,"y":..}, {"r":..,"g":..,"b":..,"a":..}). Unknown members are skipped when reading; comments and trailing commas
-/// are allowed.
+/// ({"x":..,"y":..}, {"r":..,"g":..,"b":..,"a":..}). Reading goes through <see cref="DataReader"/>, the engine's one
+/// JSON dialect.
 /// </summary>
 public static class JsonRecords
 {
@@ -32,18 +33,14 @@ public static class JsonRecords
         ArgumentNullException.ThrowIfNull(type);
         try
         {
-            return JsonSerializer.Deserialize(json, type, Compact);
+            return DataReader.Read("record", json, type);
         }
-        catch (JsonException e)
+        catch (DataReadException e)
         {
-            var line = (e.LineNumber ?? 0) + 1;
-            var position = (e.BytePositionInLine ?? 0) + 1;
-            var detail = e.Message;
-            var cut = detail.IndexOf(" Path: ", StringComparison.Ordinal);
-            if (cut >= 0) detail = detail[..cut];
-            var at = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : $" ({e.Path})";
-            throw new JsonRecordException($"Malformed JSON for {type.Name} at line {line}, position {position}{at}: {detail}",
-                type, line, position, e.Path, e);
+            var path = e.Path == null ? null : "$." + e.Path;
+            var at = path == null ? "" : $" ({path})";
+            throw new JsonRecordException($"Malformed JSON for {type.Name} at line {e.Line}, position {e.Column}{at}: {e.Reason}",
+                type, e.Line, e.Column, path, e);
         }
     }
 
@@ -53,24 +50,16 @@ public static class JsonRecords
         {
             IncludeFields = true,
             WriteIndented = indented,
-            AllowTrailingCommas = true,
-            ReadCommentHandling = JsonCommentHandling.Skip,
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { AddSerializedFields } },
             Converters =
             {
                 new JsonStringEnumConverter(),
-                new ComponentsConverter<Vector2>(["x", "y"], [0f, 0f], c => new Vector2(c[0], c[1]),
-                    (v, c) => (c[0], c[1]) = (v.X, v.Y)),
-                new ComponentsConverter<Vector3>(["x", "y", "z"], [0f, 0f, 0f], c => new Vector3(c[0], c[1], c[2]),
-                    (v, c) => (c[0], c[1], c[2]) = (v.X, v.Y, v.Z)),
-                new ComponentsConverter<Vector4>(["x", "y", "z", "w"], [0f, 0f, 0f, 0f],
-                    c => new Vector4(c[0], c[1], c[2], c[3]), (v, c) => (c[0], c[1], c[2], c[3]) = (v.X, v.Y, v.Z, v.W)),
-                new ComponentsConverter<Quaternion>(["x", "y", "z", "w"], [0f, 0f, 0f, 1f],
-                    c => new Quaternion(c[0], c[1], c[2], c[3]), (q, c) => (c[0], c[1], c[2], c[3]) = (q.X, q.Y, q.Z, q.W)),
-                new ComponentsConverter<Color>(["r", "g", "b", "a"], [0f, 0f, 0f, 1f],
-                    c => new Color(c[0], c[1], c[2], c[3]), (k, c) => (c[0], c[1], c[2], c[3]) = (k.R, k.G, k.B, k.A)),
+                new ComponentsConverter<Vector2>(["x", "y"], (v, c) => (c[0], c[1]) = (v.X, v.Y)),
+                new ComponentsConverter<Vector3>(["x", "y", "z"], (v, c) => (c[0], c[1], c[2]) = (v.X, v.Y, v.Z)),
+                new ComponentsConverter<Vector4>(["x", "y", "z", "w"], (v, c) => (c[0], c[1], c[2], c[3]) = (v.X, v.Y, v.Z, v.W)),
+                new ComponentsConverter<Quaternion>(["x", "y", "z", "w"], (q, c) => (c[0], c[1], c[2], c[3]) = (q.X, q.Y, q.Z, q.W)),
+                new ComponentsConverter<Color>(["r", "g", "b", "a"], (k, c) => (c[0], c[1], c[2], c[3]) = (k.R, k.G, k.B, k.A)),
             },
         };
         options.MakeReadOnly();

@@ -118,9 +118,9 @@ public class JsonRecordsTests
               "Retired": { "Deep": [1, 2, 3] },
               "Kind": "Electric",
               "Position": [1, 2, 3],
-              "Offset": { "X": 4, "Y": 5, "unused": 0 },
+              "Offset": { "x": 4, "y": 5 },
               "Tint": { "r": 1, "g": 0.5, "b": 0 },
-              "Rotation": { "y": 1 },
+              "Rotation": [0, 1, 0, 1],
             }
             """;
 

@@ -37,7 +37,7 @@ public static class LevelLibrary
                 LeaveOut(runtime, Path.GetFileNameWithoutExtension(file), file);
                 continue;
             }
-            var level = LevelFileReader.Read(json, out var problem);
+            var level = LevelFileReader.Read(file, json, runtime.Log, out var problem);
             if (level == null)
             {
                 Skip(runtime, file, problem);
@@ -76,7 +76,7 @@ public static class LevelLibrary
             problem = "the file cannot be read: " + e.Message;
             return null;
         }
-        var level = LevelFileReader.Read(json, out problem);
+        var level = LevelFileReader.Read(Path.GetFileName(path), json, runtime.Log, out problem);
         if (level == null) return null;
         var footprints = new Dictionary<string, PlacementFootprint?>(StringComparer.Ordinal);
         var findings = LevelChecks.Find(level, name => FootprintOf(runtime, footprints, name));

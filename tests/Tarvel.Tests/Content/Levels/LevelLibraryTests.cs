@@ -1,9 +1,10 @@
 using System.Numerics;
 using Engine.Core;
-using R3;
+using Engine.Logging;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Templates;
+using R3;
 using Tarvel.Components;
 using Tarvel.Content.Art;
 using Tarvel.Content.Levels;
@@ -178,7 +179,6 @@ public class LevelLibraryTests : TarvelTest
             "Cubes[0] ('DynamicCube' at [0, -1, 4]) is 1 m below the platform's surface (0)" },
         { "two barrels in one place", ValidWith("\"Barrels\": [ { \"Template\": \"ExplosiveBarrel\", \"Position\": [0, 0, 4] }, { \"Template\": \"ExplosiveBarrel\", \"Position\": [0.3, 0, 4] } ],"),
             "Barrels[0] ('ExplosiveBarrel' at [0, 0, 4]) overlaps Barrels[1] ('ExplosiveBarrel' at [0.3, 0, 4]); they stand 0.3 m apart and need 0.8 m" },
-        { "a coordinate of 1e39", Valid.Replace("[1, 0, 2]", "[1e39, 0, 2]"), "PlayerSpawn: [Infinity, 0, 2] is not a finite position" },
         { "a platform 5 km long", Valid.Replace("[6, 1, 10]", "[6, 1, 5000]"), "Platforms[0].Size: [6, 1, 5000] is larger than 1000 m" },
         { "a placement 3 km away", ValidWith("\"Money\": [ { \"Template\": \"Money\", \"Position\": [0, 0, -3000] } ],"),
             "Money[0].Position: [0, 0, -3000] lies more than 2000 m from the level's origin" },
@@ -231,16 +231,17 @@ public class LevelLibraryTests : TarvelTest
 
     public static TheoryData<string, string, string> BrokenFiles => new()
     {
-        { "not JSON", "{ \"Name\": ", "line 1 at $.Name: " },
-        { "no name", Valid.Replace("\"Name\": \"Test\",", ""), "missing required properties including: 'Name'" },
+        { "not JSON", "{ \"Name\": ", "line 1, column 11: malformed JSON" },
+        { "no name", Valid.Replace("\"Name\": \"Test\",", ""), "line 1, column 1 at Name: the field is missing" },
         { "an empty name", Valid.Replace("\"Name\": \"Test\"", "\"Name\": \" \""), "Name is empty" },
-        { "a misspelt member", Valid.Replace("PlayerSpawn", "PlayerSpwan"), "line 8 at $.PlayerSpwan: The JSON property 'PlayerSpwan' could not be mapped" },
+        { "a misspelt member", Valid.Replace("PlayerSpawn", "PlayerSpwan"), "at PlayerSpawn: the field is missing" },
         { "no ground", Valid[..Valid.IndexOf('[')] + "[],\n\"PlayerSpawn\": [0, 0, 0], \"Finish\": { \"Position\": [0, 0, 8], \"Size\": [6, 3, 2] } }", "Platforms is empty" },
         { "a flat size", Valid.Replace("[6, 1, 10]", "[6, 0, 10]"), "Platforms[0].Size must be positive" },
         { "a ramp without rise", Valid.Replace(", \"Rise\": 1", ""), "Platforms[1] is a Ramp without a Rise" },
         { "a box with a rise", Valid.Replace("\"Ramp\"", "\"Box\""), "Platforms[1] is a Box with a Rise" },
-        { "an unknown shape", Valid.Replace("\"Ramp\"", "\"Cylinder\""), "line 5 at $.Platforms[1].Shape: " },
-        { "a vector of two numbers", Valid.Replace("[1, 0, 2]", "[1, 2]"), "line 8 at $.PlayerSpawn: expected a vector of three numbers" },
+        { "an unknown shape", Valid.Replace("\"Ramp\"", "\"Cylinder\""), "line 5, column 16 at Platforms[1].Shape: unknown PieceShape 'Cylinder'" },
+        { "a vector of two numbers", Valid.Replace("[1, 0, 2]", "[1, 2]"), "line 8, column 18 at PlayerSpawn: expected a 3D vector as 3 numbers, found 2" },
+        { "a coordinate of 1e39", Valid.Replace("[1, 0, 2]", "[1e39, 0, 2]"), "at PlayerSpawn[0]: 1e39 is out of range for Single" },
         { "a flat finish", Valid.Replace("[6, 3, 2]", "[6, 3, 0]"), "Finish.Size must be positive" },
         { "negative money", Valid.Replace("\"MoneyOnLevelCount\": 2", "\"MoneyOnLevelCount\": -1"), "MoneyOnLevelCount is negative" },
         { "a placement without template", Valid.Replace("\"MoneyOnLevelCount\": 2,", "\"Cubes\": [ { \"Template\": \"\", \"Position\": [0, 0, 1] } ],"), "Cubes[0].Template is empty" },
@@ -256,6 +257,18 @@ public class LevelLibraryTests : TarvelTest
         var error = Assert.Single(Errors);
         Assert.StartsWith("[LevelLibrary]: Level file 'B.json' is skipped: ", error);
         Assert.True(error.Contains(reason, StringComparison.Ordinal), $"{fault}: {error}");
+    }
+
+    [Fact]
+    public void A_member_a_level_does_not_have_is_named_in_one_warning_and_the_level_loads()
+    {
+        _folder.With("A.json", ValidWith("\"Weather\": \"rain\","));
+
+        Assert.Single(LevelLibrary.Register(Runtime, _folder.Path));
+        Assert.Empty(Errors);
+        var warning = Assert.Single(Logged.Messages(LogLevel.Warning));
+        Assert.StartsWith("Level 'A.json' (", warning);
+        Assert.EndsWith(" field 'Weather': unknown field, ignored", warning);
     }
 
     [Fact]

@@ -39,10 +39,10 @@ public class LevelPlayOrderTests : TarvelTest
     {
         var levels = CopyContent();
         File.WriteAllText(Path.Combine(levels, "Level02.json"),
-            File.ReadAllText(Path.Combine(levels, "Level02.json")).Replace("\"PlayerSpawn\": [0, 0, 0]", "\"PlayerSpawn\": [0, 1e39, 0]"));
+            File.ReadAllText(Path.Combine(levels, "Level02.json")).Replace("\"PlayerSpawn\": [0, 0, 0]", "\"PlayerSpawn\": [500, 0, 0]"));
         GameContent.Register(Runtime, _content);
 
-        Assert.Equal(["[LevelLibrary]: Level file 'Level02.json' is skipped: PlayerSpawn: [0, Infinity, 0] is not a finite position"], Errors);
+        Assert.Equal(["[LevelLibrary]: Level file 'Level02.json' is skipped: PlayerSpawn at [500, 0, 0] stands on no platform"], Errors);
         Assert.Contains("[LevelLibrary]: Level 2 of LevelsConfig is left out of the play order: its file 'Level02.json' has errors", Warnings);
         Assert.DoesNotContain("Level02", Levels.Levels.Select(l => l.Name));
         Assert.Equal(Directory.GetFiles(levels).Length - 1, Levels.Levels.Count);
