@@ -62,6 +62,9 @@ public sealed class CommandLine
     /// <summary>The window's size was given with --window; otherwise the window opens at the size it last closed at.</summary>
     public bool WindowSizeGiven { get; private set; }
 
+    /// <summary>With --screenshots: game seconds between the pictures taken while a round is played.</summary>
+    public double? ScreenshotsEvery { get; private set; }
+
     /// <summary>The window plays a tall phone with a camera notch and a home bar, which the game keeps clear of.</summary>
     public bool Notch { get; private set; }
 
@@ -129,6 +132,8 @@ public sealed class CommandLine
             (o, v) => o.Screenshots = v, Needs.Window | Needs.Game),
         Value("--window", "WxH", $"Size of the window in pixels, each side {MinWindowSide} to {MaxWindowSide} (default {DefaultWindowWidth}x{DefaultWindowHeight}).",
             ParseSize, (o, v) => (o.WindowWidth, o.WindowHeight, o.WindowSizeGiven) = (v.Width, v.Height, true), Needs.Window),
+        Value("--screenshots-every", "S", "With --screenshots: also write the gameplay window every S game seconds while a round is played.",
+            ParsePeriod, (o, v) => o.ScreenshotsEvery = v, Needs.Window | Needs.Game),
         Flag("--notch", "Play a tall phone in the window: a camera notch at the top and a home bar at the bottom, which the game keeps clear of.",
             o => o.Notch = true, Needs.Window),
         Value("--screenshot", "PATH", $"Write the window to the PNG file PATH after its first {Program.ScreenshotAfterFrames} frames.",
@@ -187,6 +192,8 @@ public sealed class CommandLine
             throw new ArgumentException($"Option '{gameOption}' needs the game; it does not go with '--test-scene'.");
         if (result.WatchAds && !result.Autoplay)
             throw new ArgumentException("Option '--watch-ads' tells the bot what to do; it needs '--autoplay'.");
+        if (result.ScreenshotsEvery != null && result.Screenshots == null)
+            throw new ArgumentException("Option '--screenshots-every' says how often '--screenshots' takes a round; it needs '--screenshots'.");
         if (result.OpenConsole && !result.DevPanel)
             throw new ArgumentException("Option '--open-console' opens the console that '--dev-panel' switches on; it needs '--dev-panel'.");
         if (result.Headless && result.Rounds != null && !result.Autoplay)
@@ -355,6 +362,11 @@ public sealed class CommandLine
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value >= 0 && double.IsFinite(value)
             ? value
             : throw new ArgumentException($"Option '{option}' needs a non-negative number, not '{text}'.");
+
+    private static double ParsePeriod(string option, string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0 && double.IsFinite(value)
+            ? value
+            : throw new ArgumentException($"Option '{option}' needs a number of seconds above 0, not '{text}'.");
 
     private static int ParseInt(string option, string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)

@@ -129,7 +129,7 @@ public static class Program
         var input = new MergedInputSource(runtime.InputSource);
         runtime.InputSource = input;
         using var run = new DesktopRun(runtime, options, e => input.Push(e), seed, replay, window.ShowNotice);
-        using var screenshots = options.Screenshots is { } folder ? new WindowScreenshots(window, runtime, folder) : null;
+        using var screenshots = options.Screenshots is { } folder ? new WindowScreenshots(window, runtime, folder, options.ScreenshotsEvery) : null;
         var screenshotDue = options.Screenshot != null;
         while (window.IsOpen && !signals.Requested)
         {

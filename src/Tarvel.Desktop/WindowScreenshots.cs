@@ -17,7 +17,8 @@ namespace Tarvel.Desktop;
 /// Writes one PNG file each time a game window opens ("01-UIWMain.png", "02-UIWCraftStage.png", ...), once the window
 /// has been up for a moment and the screen fade has cleared; and one each time a full-screen advertisement of the
 /// local ad network comes up ("05-RewardedAd.png"); and one each time the pause panel or the question before quitting
-/// comes up ("06-UIPPause.png"); and the error screen of a start-up that failed ("01-StartFailure.png").
+/// comes up ("06-UIPPause.png"); and the error screen of a start-up that failed ("01-StartFailure.png"). Given a
+/// period, it also takes the gameplay window every so many game seconds while it is up ("04-UIWGameplay-6s.png").
 /// </summary>
 internal sealed class WindowScreenshots : IDisposable
 {
@@ -38,12 +39,17 @@ internal sealed class WindowScreenshots : IDisposable
     private double _adSince;
     private bool _adTaken;
     private double? _failedSince;
+    private readonly double? _gameplayEvery;
+    private double _gameplaySince;
+    private double _gameplayNext = double.PositiveInfinity;
     private UIPanel? _panelShown;
     private double _panelSince;
     private bool _panelTaken;
 
-    public WindowScreenshots(DesktopWindow window, EngineRuntime runtime, string folder)
+    /// <param name="gameplayEvery">Game seconds between the pictures taken while a round is played; none for none.</param>
+    public WindowScreenshots(DesktopWindow window, EngineRuntime runtime, string folder, double? gameplayEvery = null)
     {
+        _gameplayEvery = gameplayEvery;
         _window = window;
         _runtime = runtime;
         _folder = folder;
@@ -64,7 +70,7 @@ internal sealed class WindowScreenshots : IDisposable
             _subscription = _ui?.CurrentWindow.Subscribe(OnWindow);
             return;
         }
-        if (CaptureAd() || CapturePanel()) return;
+        if (CaptureAd() || CapturePanel() || CaptureGameplay()) return;
         if (_pending == null || _runtime.Time.FrameTime - _pendingSince < SettleSeconds || _ui.FadeLevel > FadeClear) return;
         Capture(_pending.GetType().Name);
         _pending = null;
@@ -128,6 +134,16 @@ internal sealed class WindowScreenshots : IDisposable
         return true;
     }
 
+    /// <summary>Takes the gameplay window when its next period is over; true when it did.</summary>
+    private bool CaptureGameplay()
+    {
+        var now = _runtime.Time.FrameTime;
+        if (_gameplayEvery is not { } every || now < _gameplayNext || _ui?.CurrentWindow.Value is not UIWGameplay) return false;
+        Capture(FormattableString.Invariant($"UIWGameplay-{now - _gameplaySince:0}s"));
+        _gameplayNext += every;
+        return true;
+    }
+
     private void Capture(string name)
     {
         var path = Path.Combine(_folder, $"{_written.Count + 1:00}-{name}.png");
@@ -141,5 +157,7 @@ internal sealed class WindowScreenshots : IDisposable
             _runtime.Log.Warning($"The {_pending.GetType().Name} window closed before its screenshot was taken.");
         _pending = window;
         _pendingSince = _runtime.Time.FrameTime;
+        _gameplaySince = _pendingSince;
+        _gameplayNext = window is UIWGameplay && _gameplayEvery is { } every ? _gameplaySince + every : double.PositiveInfinity;
     }
 }

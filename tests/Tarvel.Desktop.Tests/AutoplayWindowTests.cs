@@ -26,6 +26,28 @@ public sealed class AutoplayWindowTests : IDisposable
             Assert.True(images[i].DifferentPixels(images[j]) > 360 * 640 / 20, $"{expected[i]} and {expected[j]} look alike");
     }
 
+    [WindowFact]
+    public void A_notched_phone_keeps_its_notch_over_every_screen_and_a_round_is_taken_while_it_is_played()
+    {
+        var shots = Path.Combine(_folder, "shots");
+
+        var exit = Program.Main(["--autoplay", "--rounds", "1", "--seconds", "300", "--seed", "3", "--window", "360x780", "--notch",
+            "--screenshots", shots, "--screenshots-every", "3", "--data-dir", Path.Combine(_folder, "data")]);
+
+        Assert.Equal(0, exit);
+        var names = Directory.GetFiles(shots).Select(Path.GetFileName).Order().ToArray();
+        var during = names.Where(n => n!.Contains("-UIWGameplay-")).ToArray();
+        Assert.NotEmpty(during);
+        Assert.EndsWith("-UIWGameplay-3s.png", during[0]);
+        foreach (var name in names)
+        {
+            var image = PngPixels.Load(Path.Combine(shots, name!));
+            // the notch hangs black from the middle of the top edge; the corners beside it show the screen
+            Assert.Equal((0, 0, 0), image.Rgb(image.Width / 2, 2));
+            Assert.NotEqual((0, 0, 0), image.Rgb(2, 2));
+        }
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_folder)) Directory.Delete(_folder, true);

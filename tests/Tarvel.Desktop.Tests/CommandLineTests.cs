@@ -109,6 +109,8 @@ public sealed class CommandLineTests
     [InlineData("--headless --window 540x960", "Option '--window' needs the window; it does not go with '--headless'")]
     [InlineData("--screenshot a.png --headless", "Option '--screenshot' needs the window")]
     [InlineData("--headless --notch", "Option '--notch' needs the window")]
+    [InlineData("--screenshots-every 5", "it needs '--screenshots'")]
+    [InlineData("--screenshots s --screenshots-every 0", "needs a number of seconds above 0, not '0'")]
     [InlineData("--rounds", "Option '--rounds' needs a value")]
     [InlineData("--rounds 0", "whole number of at least 1, not '0'")]
     [InlineData("--rounds -2", "not '-2'")]

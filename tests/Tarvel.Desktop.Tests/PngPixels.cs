@@ -36,6 +36,13 @@ public sealed class PngPixels
         }
     }
 
+    /// <summary>The colour of the pixel <paramref name="x"/> across and <paramref name="y"/> down from the top left.</summary>
+    public (int R, int G, int B) Rgb(int x, int y)
+    {
+        var pixel = _pixels[y * Width + x];
+        return (pixel.R, pixel.G, pixel.B);
+    }
+
     public int DistinctColors() => _pixels.Select(p => (p.R, p.G, p.B)).Distinct().Count();
 
     /// <summary>How many pixels differ from those of <paramref name="other"/>, an image of the same size.</summary>
