@@ -17,14 +17,15 @@ public sealed class LoopbackServer : IDisposable
 
     private readonly Socket? _bound;
     private readonly TcpListener? _listener;
-    private readonly int? _status;
+    private readonly string? _location;
     private readonly List<Connection> _open = new();
     private readonly List<Received> _requests = new();
     private int _givenUp;
 
-    private LoopbackServer(int? status, bool refuses)
+    private LoopbackServer(int? status, bool refuses, string? location = null)
     {
-        _status = status;
+        Status = status;
+        _location = location;
         if (refuses)
         {
             // bound but not listening: the port stays ours and every connection to it is refused
@@ -42,6 +43,9 @@ public sealed class LoopbackServer : IDisposable
     }
 
     public int Port { get; }
+
+    /// <summary>The status of every answer from now on; none makes the server silent.</summary>
+    public int? Status { get; set; }
 
     /// <summary>"http://127.0.0.1:port/".</summary>
     public string Address { get; }
@@ -69,6 +73,9 @@ public sealed class LoopbackServer : IDisposable
     public static LoopbackServer Answering(int status) => new(status, false);
 
     public static LoopbackServer Silent() => new(null, false);
+
+    /// <summary>Answers every request with <paramref name="status"/> and a Location header sending the client to <paramref name="location"/>.</summary>
+    public static LoopbackServer Redirecting(int status, string location) => new(status, false, location);
 
     public static LoopbackServer Refusing() => new(null, true);
 
@@ -109,10 +116,11 @@ public sealed class LoopbackServer : IDisposable
         {
             connection.Read = true;
             _requests.Add(request);
-            if (_status is { } status)
+            if (Status is { } status)
             {
                 var reason = status is >= 200 and < 300 ? "OK" : "Error";
-                socket.Send(Encoding.ASCII.GetBytes($"HTTP/1.1 {status} {reason}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
+                var location = _location == null ? "" : $"Location: {_location}\r\n";
+                socket.Send(Encoding.ASCII.GetBytes($"HTTP/1.1 {status} {reason}\r\n{location}Content-Length: 0\r\nConnection: close\r\n\r\n"));
                 return false;
             }
         }

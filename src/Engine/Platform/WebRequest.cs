@@ -48,9 +48,13 @@ public sealed class WebRequest : IDisposable
         return new WebRequest(HttpAddress(url), ClientOf(runtime), content);
     }
 
-    /// <summary>The engine's HTTP client, made on first use and disposed with the engine unless a host installed its own.</summary>
+    /// <summary>
+    /// The engine's HTTP client, made on first use and disposed with the engine unless a host installed its own. It
+    /// follows no redirect: an answer that sends the request elsewhere is the answer, so nothing is re-sent to a place
+    /// nobody named.
+    /// </summary>
     public static HttpClient ClientOf(EngineRuntime runtime) =>
-        runtime.GetOrAddService(static _ => new HttpClient { Timeout = ClientTimeout });
+        runtime.GetOrAddService(static _ => new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = ClientTimeout });
 
     public void Dispose()
     {

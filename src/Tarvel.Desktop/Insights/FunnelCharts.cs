@@ -23,10 +23,12 @@ internal static class FunnelCharts
     /// <summary>Writes every chart into <paramref name="folder"/>.</summary>
     public static void Write(PlayerFunnel funnel, string folder)
     {
-        var levels = funnel.Results.Select(r => Label(r.Level, r.Name)).ToArray();
+        // the charts name a level by its number; the page's tables give the names
+        var levels = funnel.Results.Select(r => Number(r.Level)).ToArray();
 
         Save(folder, Reach, "Players reaching each level", "players", plot =>
-            BarsWithLabels(plot, funnel.Reach.Select(r => (double)r.Players).ToArray(), funnel.Reach.Select(r => Label(r.Level, r.Name)).ToArray(), Neutral));
+            BarsWithLabels(plot, funnel.Reach.Select(r => (double)r.Players).ToArray(), funnel.Reach.Select(r => Number(r.Level)).ToArray(), Neutral),
+            "level");
 
         Save(folder, Results, "Wins and losses per level", "share of finished rounds", plot =>
         {
@@ -41,13 +43,13 @@ internal static class FunnelCharts
             Ticks(plot, levels);
             plot.Axes.SetLimitsY(0, 1.05);
             Legend(plot, ("win", Win), ("lose", Lose));
-        });
+        }, "level");
 
         Save(folder, RoundTime, "Median round time per level", "seconds", plot =>
-            BarsWithLabels(plot, funnel.Results.Select(r => r.MedianSeconds ?? 0).ToArray(), levels, Neutral));
+            BarsWithLabels(plot, funnel.Results.Select(r => r.MedianSeconds ?? 0).ToArray(), levels, Neutral), "level");
 
         Save(folder, Losses, "Where rounds are lost", "lost rounds", plot =>
-            BarsWithLabels(plot, funnel.Results.Select(r => (double)r.Losses).ToArray(), levels, Lose));
+            BarsWithLabels(plot, funnel.Results.Select(r => (double)r.Losses).ToArray(), levels, Lose), "level");
 
         var rewarded = funnel.Rewarded;
         Save(folder, Rewarded, $"Rewarded-ad offers taken: {rewarded.TakenShare * 100:0}%", "won rounds", plot =>
@@ -59,12 +61,15 @@ internal static class FunnelCharts
 
     public static string Label(int level, string name) => $"{level} {name}";
 
-    private static void Save(string folder, string file, string title, string yLabel, Action<Plot> draw)
+    private static string Number(int level) => level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static void Save(string folder, string file, string title, string yLabel, Action<Plot> draw, string? xLabel = null)
     {
         using var plot = new Plot();
         draw(plot);
         plot.Title(title);
         plot.YLabel(yLabel);
+        if (xLabel != null) plot.XLabel(xLabel);
         plot.Axes.Margins(bottom: 0);
         plot.SavePng(Path.Combine(folder, file), Width, Height);
     }
@@ -85,7 +90,6 @@ internal static class FunnelCharts
         var positions = Enumerable.Range(0, labels.Length).Select(i => (double)i).ToArray();
         plot.Axes.Bottom.SetTicks(positions, labels);
         plot.Axes.Bottom.MajorTickStyle.Length = 0;
-        if (labels.Length > 8) plot.Axes.Bottom.TickLabelStyle.Rotation = -45;
         plot.HideGrid();
     }
 

@@ -9,7 +9,8 @@ namespace Tarvel.Desktop.Platform;
 /// Posts the lines the analytics service writes to its file to a web address as well, as an NDJSON body
 /// (<see cref="ContentType"/>). One request is in flight at a time, so that batches arrive in the order they were
 /// written; lines sent meanwhile wait and go together in the next request. The request is watched from the frame loop.
-/// A failed post is logged as one warning and not tried again: the file is the record.
+/// A failed post (no answer, a redirect, a status outside 200..299) is not tried again: the file is the record. One
+/// warning says when posts start failing and one when they get through again, however many batches fail between.
 /// </summary>
 public sealed class AnalyticsEndpoint : IDisposable
 {
@@ -22,6 +23,7 @@ public sealed class AnalyticsEndpoint : IDisposable
     private WebRequest? _posting;
     private int _postingEvents;
     private bool _watching;
+    private bool _failing;
     private bool _disposed;
 
     /// <exception cref="ArgumentException"><paramref name="url"/> is not an absolute http or https address with a host.</exception>
@@ -79,12 +81,16 @@ public sealed class AnalyticsEndpoint : IDisposable
     {
         if (_posting is { IsDone: true } done)
         {
-            if (done.IsError)
+            if (done.IsError && !_failing)
             {
                 var outcome = done.StatusCode == 0 ? "no response" : "status " + done.StatusCode;
                 var events = _postingEvents == 1 ? "1 event" : _postingEvents + " events";
-                _runtime.Log.Warning($"[Tallyhub]: could not post {events} to {Address}: {outcome}; {DesktopAnalyticsSdk.FileName} keeps them.");
+                _runtime.Log.Warning($"[Tallyhub]: could not post {events} to {Address}: {outcome}; {DesktopAnalyticsSdk.FileName} keeps them, " +
+                                     "and later failures are not reported until a post gets through.");
             }
+            else if (!done.IsError && _failing)
+                _runtime.Log.Warning($"[Tallyhub]: posts to {Address} get through again.");
+            _failing = done.IsError;
             done.Dispose();
             _posting = null;
             if (_waiting.Length > 0) StartPost();

@@ -1,4 +1,8 @@
+using System.Numerics;
 using System.Text.Json;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.UI;
 
 namespace Tarvel.Desktop.Tests;
 
@@ -52,6 +56,49 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(1, exit);
         Assert.Contains("recorded with other content", error.ToString());
         Assert.False(File.Exists(report), "a refused replay still played");
+    }
+
+    [Fact]
+    public void EveryKindOfInputEventAndEveryScreenChangeComeBackInTheirFrames()
+    {
+        var record = Path.Combine(_folder, "events.rec");
+        InputEvent[][] frames =
+        [
+            [InputEvent.PointerDown(new Vector2(10.5f, 20.25f), 3), InputEvent.KeyDown(Key.A)],
+            [],
+            [InputEvent.StickMove(new Vector2(0.5f, -1f)), InputEvent.PointerMove(new Vector2(11, 19), 3), InputEvent.PointerUp(new Vector2(12, 18), 3),
+                InputEvent.KeyUp(Key.PadStart)],
+        ];
+        var notched = new RecordedScreen(720, 1280, 240f, new ScreenInsets(0, 0, 88, 68));
+        using (var host = new HeadlessHost(new HeadlessOptions { Product = Product.Identity }))
+        {
+            using var recorder = new RunRecorder(host.Runtime, record, new RecordingHeader
+            {
+                Seed = 3, ContentFingerprint = new string('0', 64), Screen = RecordedScreen.Of(Screen.Of(host.Runtime)),
+            });
+            for (var i = 0; i < frames.Length; i++)
+            {
+                foreach (var e in frames[i]) host.Push(e);
+                if (i == 1) notched.ApplyTo(Screen.Of(host.Runtime));
+                host.Step();
+                recorder.AfterFrame();
+            }
+        }
+
+        var replay = RunReplay.Open(record);
+        using var player = new HeadlessHost(new HeadlessOptions { Product = Product.Identity });
+        var polled = new List<InputEvent>();
+        for (var i = 0; i < frames.Length; i++)
+        {
+            Assert.True(replay.NextFrame(player.Runtime, out var seconds));
+            Assert.Equal(1d / 60d, seconds);
+            polled.Clear();
+            replay.Poll(polled);
+            Assert.Equal(frames[i], polled);
+            Assert.Equal(i >= 1 ? notched : RecordedScreen.Of(new Screen()), RecordedScreen.Of(Screen.Of(player.Runtime)));
+        }
+        Assert.False(replay.NextFrame(player.Runtime, out _));
+        Assert.False(replay.Truncated);
     }
 
     [Theory]

@@ -54,7 +54,7 @@ public class AnalyticsEndpointTests : TarvelTest
     [Theory]
     [InlineData(false, "no response")]
     [InlineData(true, "status 500")]
-    public void Each_failed_post_logs_one_warning_naming_only_scheme_and_host_and_the_file_keeps_every_event(bool answers, string outcome)
+    public void Failing_posts_log_one_warning_naming_only_scheme_and_host_and_the_file_keeps_every_event(bool answers, string outcome)
     {
         using var collector = answers ? LoopbackServer.Answering(500) : LoopbackServer.Refusing();
         LoopbackExchange.Install(Runtime, false, [collector]);
@@ -63,16 +63,67 @@ public class AnalyticsEndpointTests : TarvelTest
         Report(sdk, "a");
         Report(sdk, "b", "c");
         Assert.True(Host.StepUntil(() => !sdk.Endpoint!.IsBusy, 600), "the posts did not end");
+        Report(sdk, "d");
+        Assert.True(Host.StepUntil(() => !sdk.Endpoint!.IsBusy, 600), "the last post did not end");
 
         Assert.Equal(
             [
-                $"[Tallyhub]: could not post 1 event to http://127.0.0.1: {outcome}; analytics.jsonl keeps them.",
-                $"[Tallyhub]: could not post 2 events to http://127.0.0.1: {outcome}; analytics.jsonl keeps them.",
+                $"[Tallyhub]: could not post 1 event to http://127.0.0.1: {outcome}; analytics.jsonl keeps them, " +
+                "and later failures are not reported until a post gets through.",
             ], Warnings);
-        Assert.Equal(["a", "b", "c"], AnalyticsFile.Read(Runtime).Select(e => e.Name));
-        Assert.Equal(answers ? 2 : 0, collector.Requests.Count);
+        Assert.Equal(["a", "b", "c", "d"], AnalyticsFile.Read(Runtime).Select(e => e.Name));
+        Assert.Equal(answers ? 3 : 0, collector.Requests.Count);
         Assert.Empty(sdk.Buffered);
         Assert.DoesNotContain(Logged.Messages(LogLevel.Info).Concat(Warnings), l => l.Contains(Key) || l.Contains(port.ToString()));
+    }
+
+    [Fact]
+    public void An_endpoint_that_fails_then_works_then_fails_again_gives_one_warning_at_each_change()
+    {
+        using var collector = LoopbackServer.Answering(500);
+        LoopbackExchange.Install(Runtime, false, [collector]);
+        var sdk = SdkPostingTo(collector.Port);
+        foreach (var status in (int[])[500, 503, 204, 200, 500, 500])
+        {
+            collector.Status = status;
+            Report(sdk, "e");
+            Assert.True(Host.StepUntil(() => !sdk.Endpoint!.IsBusy, 600), "a post did not end");
+        }
+
+        Assert.Equal(
+            [
+                "[Tallyhub]: could not post 1 event to http://127.0.0.1: status 500; analytics.jsonl keeps them, " +
+                "and later failures are not reported until a post gets through.",
+                "[Tallyhub]: posts to http://127.0.0.1 get through again.",
+                "[Tallyhub]: could not post 1 event to http://127.0.0.1: status 500; analytics.jsonl keeps them, " +
+                "and later failures are not reported until a post gets through.",
+            ], Warnings);
+    }
+
+    [Theory]
+    [InlineData(301)]
+    [InlineData(302)]
+    [InlineData(307)]
+    [InlineData(308)]
+    public void A_redirect_is_a_failed_post_and_nothing_goes_where_it_points(int status)
+    {
+        using var elsewhere = LoopbackServer.Answering(204);
+        using var collector = LoopbackServer.Redirecting(status, elsewhere.Address + "stolen");
+        var sdk = SdkPostingTo(collector.Port);
+        Report(sdk, "a");
+        // the engine's own client: its requests run on the thread pool, so the servers are pumped between frames and
+        // the test gives the sockets a moment there (a bound on waiting, not a measure of time)
+        Assert.True(Host.StepUntil(() =>
+        {
+            collector.Pump();
+            elsewhere.Pump();
+            if (sdk.Endpoint!.IsBusy) Thread.Sleep(5);
+            return !sdk.Endpoint.IsBusy;
+        }, 6000), "the post did not end");
+
+        Assert.Single(collector.Requests);
+        Assert.Empty(elsewhere.Requests);
+        Assert.Contains($"status {status}", Assert.Single(Warnings));
     }
 
     [Theory]
