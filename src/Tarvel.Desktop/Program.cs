@@ -75,7 +75,7 @@ public static class Program
     {
         using var host = new HeadlessHost(new HeadlessOptions
         {
-            DataFolder = options.DataDir, Product = Product.Identity, Seed = seed, ConsoleLog = true, FileLog = options.DataDir != null,
+            DataFolder = options.DataDir, Product = Product.Identity, Seed = seed, ConsoleLog = true, FileLog = options.DataDir != null, CaptureLog = false,
         });
         using var run = new DesktopRun(host.Runtime, options, e => host.Push(e), seed, replay);
         while (!run.ShouldStop && !signals.Requested)

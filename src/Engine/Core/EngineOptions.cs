@@ -16,7 +16,7 @@ public sealed class EngineOptions
 
     public bool ConsoleLog { get; init; } = true;
 
-    /// <summary>Writes the log to "log.txt" in the data folder, replacing the file of the previous run.</summary>
+    /// <summary>Writes the log to "log.txt" in the data folder; the previous run's file becomes "log.prev.txt".</summary>
     public bool FileLog { get; init; } = true;
 
     public IInputSource? InputSource { get; init; }

@@ -19,6 +19,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Name of the log file in the data folder.</summary>
     public const string LogFileName = "log.txt";
 
+    /// <summary>The previous run's log, kept beside the new one so that a crash can still be read after a restart.</summary>
+    public const string PreviousLogFileName = "log.prev.txt";
+
     private static readonly List<Action> StaticResets = new();
     private static EngineRuntime? _current;
 
@@ -293,6 +296,7 @@ public sealed class EngineRuntime : IDisposable
         var path = Platform.DataFolder.FileIn(DataFolder, LogFileName);
         try
         {
+            if (File.Exists(path)) File.Move(path, Platform.DataFolder.FileIn(DataFolder, PreviousLogFileName), true);
             Log.AddSink(Own(new FileLogSink(path)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -34,13 +34,13 @@ public sealed class HeadlessHost : IDisposable
             FileLog = options.FileLog,
             InputSource = _input,
         });
-        Runtime.Log.AddSink(LogCapture);
+        if (options.CaptureLog) Runtime.Log.AddSink(LogCapture);
         options.InstallPlatform?.Invoke(Runtime);
     }
 
     public EngineRuntime Runtime { get; }
 
-    /// <summary>Every line the engine logged while this host ran.</summary>
+    /// <summary>Every line the engine logged while this host ran; nothing when the host was told not to capture.</summary>
     public LogCapture LogCapture { get; } = new();
 
     /// <summary>Simulated seconds per frame.</summary>

@@ -18,6 +18,12 @@ public sealed class HeadlessOptions
     /// <summary>Tests keep the console quiet; the captured log has every line either way.</summary>
     public bool ConsoleLog { get; init; }
 
+    /// <summary>
+    /// Whether <see cref="HeadlessHost.LogCapture"/> keeps every line (tests read them). A long run that only needs
+    /// counts turns it off, so its memory does not grow with its log.
+    /// </summary>
+    public bool CaptureLog { get; init; } = true;
+
     /// <summary>Off unless asked: a test run leaves no log file behind.</summary>
     public bool FileLog { get; init; }
 

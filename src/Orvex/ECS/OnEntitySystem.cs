@@ -17,6 +17,8 @@ public abstract class OnEntitySystem : BaseSystem
     private readonly HashSet<Type> _excludedComponents = new();
     private readonly Dictionary<Entity, SubscriptionBag> _entitiesDisposables = new();
     private EntitiesContainer? _entitiesContainer;
+    private Entity? _joining;
+    private bool _closingBags;
 
     public IReadOnlySet<Entity> AffectedEntities => _affectedEntities;
 
@@ -36,7 +38,21 @@ public abstract class OnEntitySystem : BaseSystem
 
     public void AddToEntityDisposable(Entity entity, IDisposable disposable)
     {
-        if (_entitiesDisposables.TryGetValue(entity, out var bag)) bag.Add(disposable);
+        if (_entitiesDisposables.TryGetValue(entity, out var bag))
+        {
+            bag.Add(disposable);
+            return;
+        }
+        // an entity's bag is made when the first subscription goes in, so that one which keeps none costs nothing
+        if (entity != _joining && !_affectedEntities.Contains(entity)) return;
+        if (_closingBags)
+        {
+            disposable.Dispose();
+            return;
+        }
+        bag = new SubscriptionBag();
+        _entitiesDisposables[entity] = bag;
+        bag.Add(disposable);
     }
 
     protected virtual void OnEntityRegistered(Entity entity)
@@ -76,11 +92,7 @@ public abstract class OnEntitySystem : BaseSystem
         token.ThrowIfCancellationRequested();
         var container = _entitiesContainer!;
         _affectedEntities = new HashSet<Entity>(container.RegisteredEntities.Where(IsEntitySuited));
-        foreach (var entity in _affectedEntities.ToList())
-        {
-            _entitiesDisposables[entity] = new SubscriptionBag();
-            OnEntityRegistered(entity);
-        }
+        foreach (var entity in _affectedEntities.ToList()) OnEntityRegistered(entity);
         container.EntityRegistered.Subscribe(entity =>
         {
             if (!IsEntitySuited(entity) || _affectedEntities.Contains(entity)) return;
@@ -103,15 +115,31 @@ public abstract class OnEntitySystem : BaseSystem
     private protected override void HandleDisabled()
     {
         base.HandleDisabled();
-        foreach (var bag in _entitiesDisposables.Values) bag.Dispose();
+        _closingBags = true;
+        try
+        {
+            foreach (var bag in _entitiesDisposables.Values) bag.Dispose();
+        }
+        finally
+        {
+            _closingBags = false;
+        }
         _entitiesDisposables.Clear();
         _affectedEntities.Clear();
     }
 
     private void Join(Entity entity)
     {
-        _entitiesDisposables[entity] = new SubscriptionBag();
-        OnEntityRegistered(entity);
+        var outer = _joining;
+        _joining = entity;
+        try
+        {
+            OnEntityRegistered(entity);
+        }
+        finally
+        {
+            _joining = outer;
+        }
         _affectedEntities.Add(entity);
     }
 

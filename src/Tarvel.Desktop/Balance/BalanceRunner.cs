@@ -154,7 +154,7 @@ internal sealed class BalanceRunner
     /// <summary>The names of the levels in play order, as the game would play them; none, with the reason written, when it cannot start.</summary>
     private static List<string>? PlayOrder(string content, TextWriter errors)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { Product = Product.Identity });
+        using var host = new HeadlessHost(new HeadlessOptions { Product = Product.Identity, CaptureLog = false });
         GameContent.Register(host.Runtime, content);
         var failure = BootFailure.Of(host.Runtime);
         if (failure.HasFailed)

@@ -16,14 +16,23 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk
 {
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>Size the file may reach before it is rolled.</summary>
+    public const long DefaultMaxFileBytes = 4L * 1024 * 1024;
+
+    /// <summary>Rolled files kept beside the current one.</summary>
+    public const int KeptFiles = 3;
+
     private readonly List<AnalyticsEvent> _buffer = new();
     private readonly string _folder;
     private readonly TimeProvider _clock;
+    private readonly long _maxFileBytes;
 
     /// <exception cref="ArgumentException"><paramref name="endpoint"/> is given and is not an http or https address.</exception>
-    public DesktopAnalyticsSdk(EngineRuntime runtime, TimeProvider? clock = null, string? endpoint = null)
+    public DesktopAnalyticsSdk(EngineRuntime runtime, TimeProvider? clock = null, string? endpoint = null,
+        long maxFileBytes = DefaultMaxFileBytes)
     {
         _folder = runtime.DataFolder;
+        _maxFileBytes = maxFileBytes;
         _clock = clock ?? TimeProvider.System;
         if (endpoint != null) Endpoint = runtime.Own(new AnalyticsEndpoint(runtime, endpoint));
     }
@@ -34,6 +43,9 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk
     public string FilePath => DataFolder.FileIn(_folder, FileName);
 
     public IReadOnlyList<AnalyticsEvent> Buffered => _buffer;
+
+    /// <summary>Where the <paramref name="age"/>-th rolled file is kept, 1 for the newest.</summary>
+    public string RolledFilePath(int age) => DataFolder.FileIn(_folder, $"analytics.{age}.jsonl");
 
 
     public void ReportEvent(string eventName, OrderedDictionary<string, object> parameters)
@@ -51,6 +63,7 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk
         try
         {
             Directory.CreateDirectory(_folder);
+            RollIfFull(Encoding.UTF8.GetByteCount(written));
             File.AppendAllText(FilePath, written);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -60,6 +73,17 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk
         }
         _buffer.Clear();
         Endpoint?.Post(written);
+    }
+
+    private void RollIfFull(long adding)
+    {
+        var current = new FileInfo(FilePath);
+        if (!current.Exists || current.Length + adding <= _maxFileBytes) return;
+        for (var age = KeptFiles; age >= 1; age--)
+        {
+            var younger = age == 1 ? FilePath : RolledFilePath(age - 1);
+            if (File.Exists(younger)) File.Move(younger, RolledFilePath(age), true);
+        }
     }
 
     private static string ToJson(AnalyticsEvent reported)

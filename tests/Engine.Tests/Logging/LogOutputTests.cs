@@ -33,6 +33,22 @@ public sealed class LogOutputTests : IDisposable
 
         using (var host = _folder.StartEngine(fileLog: true)) host.Runtime.Log.Info("second run");
         Assert.EndsWith(" INFO  second run", Assert.Single(File.ReadAllLines(LogFile)));
+        Assert.Equal(lines, File.ReadAllLines(_folder.File(EngineRuntime.PreviousLogFileName)));
+
+        using (var host = _folder.StartEngine(fileLog: true)) host.Runtime.Log.Info("third run");
+        Assert.EndsWith(" INFO  second run", Assert.Single(File.ReadAllLines(_folder.File(EngineRuntime.PreviousLogFileName))));
+    }
+
+    [Fact]
+    public void A_host_told_not_to_capture_keeps_no_lines_while_its_sinks_still_get_them()
+    {
+        using (var host = new HeadlessHost(new HeadlessOptions { DataFolder = _folder.Path, FileLog = true, CaptureLog = false }))
+        {
+            for (var i = 0; i < 1000; i++) host.Runtime.Log.Warning("a line");
+            Assert.Empty(host.LogCapture.Entries);
+        }
+
+        Assert.Equal(1000, File.ReadAllLines(LogFile).Length);
     }
 
     [Fact]

@@ -137,6 +137,22 @@ public class UIManagerTests : OrvexTest
     }
 
     [Fact]
+    public void A_long_session_keeps_the_window_stack_bounded_and_closing_still_walks_back_through_the_latest_openings()
+    {
+        var ui = StandardUi();
+        Host.Step();
+        var a = ui.ResolveUIEntity<WindowA>()!;
+        var b = ui.ResolveUIEntity<WindowB>()!;
+        for (var i = 0; i < 10 * UIManager.WindowsStackLimit + 1; i++) ui.OpenWindow(i % 2 == 0 ? a : b);
+
+        Assert.InRange(ui.WindowsStack.Count, UIManager.WindowsStackLimit / 2, UIManager.WindowsStackLimit);
+        Assert.Same(a, ui.CurrentWindow.Value);
+        ui.CloseWindow(a);
+        Assert.Same(b, ui.CurrentWindow.Value);
+        Assert.Equal(new UIWindow[] { b, b, a }, ui.WindowsStack.Take(3));
+    }
+
+    [Fact]
     public void Closing_the_only_window_empties_the_stack_and_hides_only_dependent_panels()
     {
         var ui = StandardUi();

@@ -51,6 +51,25 @@ public class DesktopAnalyticsSdkTests : TarvelTest
     }
 
     [Fact]
+    public void A_file_that_would_pass_its_limit_is_rolled_and_only_the_last_few_are_kept()
+    {
+        var sdk = new DesktopAnalyticsSdk(Runtime, maxFileBytes: 300);
+        for (var i = 0; i < 40; i++)
+        {
+            sdk.ReportEvent("e" + i, new OrderedDictionary<string, object> { ["round"] = i });
+            sdk.Send();
+        }
+
+        var files = new[] { sdk.RolledFilePath(3), sdk.RolledFilePath(2), sdk.RolledFilePath(1), sdk.FilePath };
+        Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, 300));
+        Assert.False(File.Exists(sdk.RolledFilePath(4)));
+        var names = files.SelectMany(File.ReadAllLines).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()).ToList();
+        Assert.Equal("e39", names[^1]);
+        Assert.Equal(Enumerable.Range(40 - names.Count, names.Count).Select(i => "e" + i), names);
+        Assert.True(names.Count < 40);
+    }
+
+    [Fact]
     public void A_failed_write_is_logged_and_keeps_the_events_for_the_next_send()
     {
         var sdk = new DesktopAnalyticsSdk(Runtime);

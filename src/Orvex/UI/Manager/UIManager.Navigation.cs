@@ -13,6 +13,7 @@ public sealed partial class UIManager
         var stale = _showedPanels.Where(p => p is UIWindowDependentPanel && !accompanying.Contains(p.GetType())).ToList();
         for (var i = stale.Count - 1; i >= 0; i--) AsyncTask.RunParallel(HidePanel(stale[i], false));
         window.SceneObject.SetActive(true);
+        if (_windowsStack.Count >= WindowsStackLimit) ForgetOldestWindows();
         _windowsStack.Push(window);
         window.OnShowBegin();
         _currentWindow.Value = window;
@@ -126,6 +127,13 @@ public sealed partial class UIManager
     {
         AsyncTask.RunParallel(CloseCurrentWindow(false));
         HideAllPanels();
+    }
+
+    private void ForgetOldestWindows()
+    {
+        var newest = _windowsStack.Take(WindowsStackLimit / 2).ToArray();
+        _windowsStack.Clear();
+        for (var i = newest.Length - 1; i >= 0; i--) _windowsStack.Push(newest[i]);
     }
 
     private bool IsTop(UIWindow window) => _windowsStack.Count > 0 && _windowsStack.Peek() == window;

@@ -28,6 +28,12 @@ public sealed partial class UIManager : ManagersCore.Manager
     private readonly List<(Type Kind, Transform Layer)> _showHierarchy = new();
     private Transform? _defaultEntitiesParent;
     private readonly List<UIPanel> _showedPanels = new();
+    /// <summary>
+    /// Openings the window stack remembers. Every opening pushes, so a long session would grow it without end; past
+    /// this depth the oldest half is forgotten, far below anything closing could walk back to.
+    /// </summary>
+    public const int WindowsStackLimit = 64;
+
     private Stack<UIWindow> _windowsStack = new();
     private readonly ObservableValue<UIWindow?> _currentWindow = new(null);
     private Canvas? _mainCanvas;
