@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Tarvel.Content;
 
@@ -13,7 +12,7 @@ public sealed class PublishTests : IDisposable
     {
         var project = Path.Combine(Path.GetDirectoryName(GameContent.FindContentFolder())!, "src", "Tarvel.Desktop");
         var published = Path.Combine(_root, "published");
-        var (publishExit, publishOutput) = Run(Dotnet(), ["publish", project, "-c", "Release", "-o", published, "--nologo"], _root);
+        var (publishExit, publishOutput) = Run(ProgramProcess.Dotnet, ["publish", project, "-c", "Release", "-o", published, "--nologo"], _root);
         Assert.True(publishExit == 0, publishOutput);
 
         var moved = Path.Combine(_root, "elsewhere", "Tarvel");
@@ -36,19 +35,9 @@ public sealed class PublishTests : IDisposable
         if (Directory.Exists(_root)) Directory.Delete(_root, true);
     }
 
-    private static string Dotnet() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-
-    private (int Exit, string Output) Run(string file, string[] args, string workingFolder)
+    private static (int Exit, string Output) Run(string file, string[] args, string workingFolder)
     {
-        Directory.CreateDirectory(workingFolder);
-        var start = new ProcessStartInfo(file) { WorkingDirectory = workingFolder, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        // a guard against a hang only; the run itself stops on game time
-        if (!process.WaitForExit(TimeSpan.FromMinutes(5))) process.Kill(entireProcessTree: true);
-        process.WaitForExit();
-        return (process.ExitCode, $"{file} {string.Join(' ', args)}\n{stdout.Result}\n{stderr.Result}");
+        var (exit, output, error) = ProgramProcess.Run(file, args, workingFolder);
+        return (exit, $"{file} {string.Join(' ', args)}\n{output}\n{error}");
     }
 }

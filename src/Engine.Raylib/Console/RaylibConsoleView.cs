@@ -65,7 +65,8 @@ public sealed class RaylibConsoleView : IDebugConsoleView, IDisposable
 
     private static void ReadInput(ConsolePanel panel, Vector2 pointer)
     {
-        if (RL.IsMouseButtonPressed(MouseButton.Left)) panel.PointerDown(pointer);
+        // the window's input hears a click pressed and released within one frame, which raylib's button states miss
+        if (RL.IsMouseButtonPressed(MouseButton.Left) || GlfwInputTap.LeftPressed) panel.PointerDown(pointer);
         var wheel = RL.GetMouseWheelMove();
         if (wheel != 0f) panel.ScrollBy(pointer, wheel);
         if (panel.Editing == null) return;

@@ -53,10 +53,18 @@ internal static unsafe class GlfwInputTap
         return true;
     }
 
+    /// <summary>Whether the last <see cref="Drain"/> held a press of the left mouse button.</summary>
+    public static bool LeftPressed { get; private set; }
+
     /// <summary>Moves the actions heard since the last call into <paramref name="into"/>, oldest first.</summary>
     public static void Drain(List<Action> into)
     {
-        for (var i = 0; i < _pendingCount; i++) into.Add(Pending[i]);
+        LeftPressed = false;
+        for (var i = 0; i < _pendingCount; i++)
+        {
+            into.Add(Pending[i]);
+            LeftPressed |= Pending[i] is { Device: Device.Mouse, Code: 0, Down: true, Repeat: false };
+        }
         _pendingCount = 0;
     }
 

@@ -51,6 +51,7 @@ public sealed class DesktopWindow : IDisposable
                 runtime.Log.Error("There is no display to open a window on.");
                 return;
             }
+            NativeMessages.Route(runtime.Log);
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
             RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
             var placement = options.PlacementFile is { } file ? WindowPlacement.Load(file, runtime.Log) : null;

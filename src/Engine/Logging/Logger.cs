@@ -15,7 +15,13 @@ public sealed class Logger
 
     public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
 
+    /// <summary>The context of <see cref="Detail"/> lines.</summary>
+    public static object DetailContext { get; } = new();
+
     public void Info(object? message, object? context = null) => Write(LogLevel.Info, message, context);
+
+    /// <summary>An information line for the log file and captures only, kept off the terminal: what other libraries say on their own.</summary>
+    public void Detail(object? message) => Write(LogLevel.Info, message, DetailContext);
 
     public void Warning(object? message, object? context = null) => Write(LogLevel.Warning, message, context);
 
