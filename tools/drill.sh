@@ -121,5 +121,20 @@ failed_saves() {
 }
 check "a run whose saves failed exits 1 and says so" failed_saves
 
+# --- broken content stops the start with the file named ---------------------------------------------------------
+broken_content() { # file under content/configs, sed expression that breaks it, text the message holds
+  local copy="$work/content-$1"
+  rm -rf "$copy"
+  cp -r content "$copy"
+  sed -i "$2" "$copy/configs/$1"
+  timeout 120 "$game" --headless --autoplay --rounds 1 --content "$copy" --data-dir "$work/content-data" >"$work/content.txt" 2>&1
+  local code=$?
+  [ "$code" -eq 1 ] || { echo "      exit code $code, expected 1"; return 1; }
+  grep -q "$3" "$work/content.txt" && grep -q "File: $copy/configs/$1" "$work/content.txt" ||
+    { echo "      the message: $(tail -n 4 "$work/content.txt")"; return 1; }
+}
+check "a weapon without its death effect stops the start" broken_content WeaponsConfig.json 's/, "Toxic": "ToxicDeathFx"//' "AmmoDeathFXs.Toxic is missing"
+check "a config that is not JSON stops the start" broken_content CoreConfig.json 's/{/[/' "Config 'CoreConfig.json'"
+
 if [ "$failed" -ne 0 ]; then echo "drill failed"; exit 1; fi
 echo "drill passed"

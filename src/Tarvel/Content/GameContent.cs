@@ -1,7 +1,9 @@
 using Engine.Assets;
 using Engine.Core;
 using Engine.Hosting;
+using Orvex.Core.UI;
 using Tarvel.Configs;
+using Tarvel.Utilities.AnimationCurves;
 using Tarvel.Content.Animations;
 using Tarvel.Content.Art;
 using Tarvel.Content.Levels;
@@ -50,17 +52,32 @@ public static class GameContent
         var levelsLeft = !assets.TryGet<LevelsConfig>(nameof(LevelsConfig), out var levels) || LevelLibrary.LeaveOutBadLevels(runtime, levels);
         BootScene.Register(runtime);
         MainScene.Register(runtime);
-        CheckConfigs(assets, failure);
+        CheckConfigs(assets, failure, Path.Combine(contentFolder, "configs"));
         if (!levelsLeft && !failure.HasFailed)
             failure.Fail($"No level of {nameof(LevelsConfig)} can be played: it lists none that passed its checks (the log names each finding).", levels!.FilePath);
     }
 
-    private static void CheckConfigs(AssetDatabase assets, BootFailure failure)
+    /// <summary>The config assets the main scene hands to its managers, each found by its class name.</summary>
+    private static readonly Type[] RequiredConfigs =
+    [
+        typeof(DevConfig), typeof(CoreConfig), typeof(CameraConfig), typeof(LevelsConfig), typeof(WeaponsConfig),
+        typeof(HumanAnimationsConfig), typeof(WeaponsUIConfig), typeof(CurvesConfig), typeof(DynamicDifficultyConfig),
+        typeof(VibrationsConfig), typeof(ColorSchemesConfig), typeof(SoundsConfig), typeof(UIConfig),
+    ];
+
+    private static void CheckConfigs(AssetDatabase assets, BootFailure failure, string folder)
     {
         if (assets.Faults.Count > 0)
         {
             var more = assets.Faults.Count > 1 ? $" ({assets.Faults.Count - 1} more errors are in the log)" : "";
             failure.Fail(assets.Faults[0].Message + more, assets.Faults[0].File);
+            return;
+        }
+        foreach (var type in RequiredConfigs)
+        {
+            if (assets.TryGet<ConfigAsset>(type.Name, out var found) && type.IsInstanceOfType(found)) continue;
+            failure.Fail($"Config '{type.Name}' is missing: the game needs a {type.Name} in the file {type.Name}.json.",
+                Path.GetFullPath(Path.Combine(folder, type.Name + ".json")));
             return;
         }
         if (!assets.TryGet<WeaponsConfig>(nameof(WeaponsConfig), out var weapons)) return;

@@ -41,19 +41,19 @@ public class AppCoreTests : FlowTest
     }
 
     [Fact]
-    public void A_missing_config_stops_the_boot_at_the_manager_wait_with_the_error_screen_and_the_platform_untouched()
+    public void A_missing_config_stops_the_boot_at_once_naming_its_file_with_the_error_screen_and_the_platform_untouched()
     {
         AddContent("CameraConfig.json");
         Runtime.App.TargetFrameRate = 30;
         Runtime.App.IsDebugBuild = false;
         LoadMainScene(loadLevelInMenu: false);
         var failure = BootFailure.Of(Runtime);
-        Assert.True(Host.StepUntil(() => failure.HasFailed, 60 * 32));
+        Assert.True(failure.HasFailed);
         Host.StepSeconds(60);
 
         Assert.False(AppCoreBehaviour.AppInitialized.Value);
-        Assert.Contains("The manager MConfig did not start within 30 s. The first error was: [MConfig]: CameraConfig is not stated", failure.Message);
-        Assert.Contains("<b>[MConfig]:</b> CameraConfig is not stated", Errors);
+        Assert.Contains("Config 'CameraConfig' is missing", failure.Message);
+        Assert.EndsWith(Path.Combine("configs", "CameraConfig.json"), failure.File);
         Assert.Equal(30, Runtime.App.TargetFrameRate);
         Assert.True(Runtime.App.MultiTouchEnabled);
         Assert.Null(CurrentWindow);

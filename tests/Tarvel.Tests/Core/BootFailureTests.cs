@@ -1,4 +1,7 @@
+using Engine.Core;
 using Engine.Hosting;
+using Engine.Tasks;
+using Orvex.Core.ManagersCore;
 using Engine.Templates;
 using Engine.UI;
 using Tarvel.Configs;
@@ -25,6 +28,7 @@ public class BootFailureTests : FlowTest
         { Weapons, ShippedWeapons.Replace("\"Toxic\": { \"ActiveFirePrefab\": \"ToxicJet\" }", "\"Toxic\": {}"), Weapons,
             "FlamethrowerWeaponData.AmmoParametersDict.Toxic.ActiveFirePrefab is not set" },
         { "CoreConfig.json", "{ \"$type\": \"CoreConfig\", ", "CoreConfig.json", "Config 'CoreConfig.json' (1:" },
+        { "VibrationsConfig.json", null, "VibrationsConfig.json", "Config 'VibrationsConfig' is missing" },
     };
 
     [Theory]
@@ -49,7 +53,10 @@ public class BootFailureTests : FlowTest
     [Fact]
     public void A_manager_that_never_registers_ends_the_loading_overlay_in_the_error_screen_soon_after_its_time_out()
     {
-        AddContent("CameraConfig.json");
+        AddContent();
+        var stuck = new SceneObject(Runtime, nameof(MNeverStarts));
+        stuck.SurviveSceneLoads();
+        stuck.AddComponent<MNeverStarts>();
         MainScene.Register(Runtime, true);
         BootScene.Register(Runtime);
         Runtime.Scenes.LoadScene(BootScene.Name);
@@ -58,7 +65,8 @@ public class BootFailureTests : FlowTest
         Assert.InRange(Runtime.Time.FrameTime, 30.0, 32.0);
         Host.Step();
         Assert.Null(Runtime.Scenes.FindObjectOfType<AppLoader>());
-        Assert.Contains("MConfig did not start", ShownText());
+        Assert.Contains("The manager MNeverStarts did not start within 30 s. The first error was: ", ShownText());
+        Assert.Contains("its service is down", ShownText());
         Assert.Contains("Saved progress is untouched", ShownText());
         Assert.Null(Failure.File);
     }
@@ -96,6 +104,16 @@ public class BootFailureTests : FlowTest
         Assert.NotNull(World.Player.Value);
         Assert.Equal(["<b>[MWorld]:</b> Level 'BrokenLevel' could not be loaded (a wall stands at 1e39); going on with the next level."], Errors);
         Assert.False(Failure.HasFailed);
+    }
+
+    private sealed class MNeverStarts : Manager<MNeverStarts>
+    {
+        protected override AsyncTask ManagerInitialization()
+        {
+            LogError("its service is down");
+            AbortRegistration();
+            return AsyncTask.CompletedTask;
+        }
     }
 
     private string ShownText()
