@@ -26,6 +26,7 @@ public sealed class MPause : Manager<MPause>
     private UIManager? _ui;
     private float _timeScale = 1f;
     private bool _wasInBackground;
+    private long _resumedAtFrame = -1;
 
     protected override async AsyncTask ManagerInitialization()
     {
@@ -36,6 +37,9 @@ public sealed class MPause : Manager<MPause>
 
     /// <summary>A round is being played: the gameplay window is up.</summary>
     public bool InRound => _game is { GameplayStageStarted.Value: true } && _ui?.CurrentWindow.CurrentValue is UIWGameplay;
+
+    /// <summary>The pause has this frame's keys: it is on, or a key has just resumed it.</summary>
+    public bool HoldsKeys => IsPaused.Value || _resumedAtFrame == Runtime.Time.FrameCount;
 
     public void Pause()
     {
@@ -51,6 +55,7 @@ public sealed class MPause : Manager<MPause>
     {
         if (!IsPaused.Value) return;
         IsPaused.Value = false;
+        _resumedAtFrame = Runtime.Time.FrameCount;
         Runtime.Time.TimeScale = _timeScale;
         AudioSystem.Of(Runtime).Paused = false;
         UIM.ResolveUIEntity<UIPPause>()?.Hide(false).RunParallel();
