@@ -33,6 +33,9 @@ public sealed class ESBulletShooting : OnEntitySystem
         var shooter = new Shooter(entity, entity.EComponent<CShooter>()!, entity.EComponent<CBulletShooting>()!);
         shooter.Shooting.AddToEntityDisposable(this, entity);
         shooter.ShouldFire.Skip(1).Subscribe(fire => Trigger(shooter, fire)).AddToEntityDisposable(this, entity);
+        shooter.Weapon.CurrentShootCooldown.Subscribe(shooter, static (cooldown, self) => self.CooldownChanged(cooldown))
+            .AddToEntityDisposable(this, entity);
+        shooter.System = this;
         _shooters.Add(shooter);
     }
 
@@ -119,16 +122,15 @@ public sealed class ESBulletShooting : OnEntitySystem
         shooter.ShouldFire.Value = fire;
     }
 
-    private void Trigger(Shooter shooter, bool fire)
+    /// <summary>While the weapon should fire, a volley goes each time the cooldown comes down to 0 (at once if it is there).</summary>
+    private static void Trigger(Shooter shooter, bool fire)
     {
         shooter.Shooting.Clear();
+        shooter.Armed = false;
         if (!fire) return;
-        shooter.Weapon.CurrentShootCooldown
-            .Select(static cooldown => cooldown <= 0f)
-            .DistinctUntilChanged()
-            .Where(static ready => ready)
-            .Subscribe(_ => Shoot(shooter.Entity, shooter.FromCenter))
-            .AddTo(shooter.Shooting);
+        shooter.Armed = true;
+        shooter.WasReady = null;
+        shooter.CooldownChanged(shooter.Weapon.CurrentShootCooldown.Value);
     }
 
     private static void SpawnBullet(MPool pool, CShooter shooter, CBulletShooting weapon, Vector3 position, Vector3 direction)
@@ -153,5 +155,20 @@ public sealed class ESBulletShooting : OnEntitySystem
         public readonly ObservableValue<bool> ShouldFire = new(false);
         public readonly SubscriptionBag Shooting = new();
         public bool FromCenter;
+        public ESBulletShooting? System;
+
+        // the volley trigger, kept with the shooter so that arming it makes no garbage: armed while the weapon
+        // should fire; a volley goes when the cooldown turns ready
+        public bool Armed;
+        public bool? WasReady;
+
+        public void CooldownChanged(float cooldown)
+        {
+            if (!Armed) return;
+            var ready = cooldown <= 0f;
+            if (WasReady == ready) return;
+            WasReady = ready;
+            if (ready) System?.Shoot(Entity, FromCenter);
+        }
     }
 }
