@@ -156,4 +156,25 @@ public class QueryAndLayerTests : PhysicsTest
         Assert.Throws<ArgumentException>(() => World.Layers.NameLayer(Layer.Enemies + 3, "Walls"));
         Assert.Equal("", new PhysicsLayers().LayerToName(Layer.Walls));
     }
+
+    /// <summary>A sphere of radius 0.5 on a body at the origin whose scale changes step by step; a probe ray comes down at x.</summary>
+    [Theory]
+    [InlineData("1 3 1", 1.2f, "miss hit miss")]
+    [InlineData("2 3 2.8", 1.3f, "miss hit hit")]
+    [InlineData("3 1 3", 0.4f, "hit hit hit")]
+    public void A_sphere_that_is_scaled_again_and_again_is_found_at_its_new_size(string scales, float x, string expected)
+    {
+        var ball = Ball(Vector3.Zero);
+        ball.UseGravity = false;
+        ball.IsKinematic = true;
+        var seen = new List<string>();
+        foreach (var scale in scales.Split(' ').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)))
+        {
+            ball.Transform.LocalScale = new Vector3(scale);
+            Steps(1);
+            seen.Add(World.Raycast(new Vector3(x, 5f, 0f), -Vector3.UnitY, out _, 10f) ? "hit" : "miss");
+        }
+
+        Assert.Equal(expected, string.Join(' ', seen));
+    }
 }
