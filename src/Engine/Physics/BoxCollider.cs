@@ -23,4 +23,7 @@ public sealed class BoxCollider : Collider
         var size = Vector3.Max(Vector3.Abs(_size), new Vector3(1e-4f));
         shapes.Add(Place(new BoxShape(size.ToJitter()), Matrix4x4.CreateTranslation(Center), toBody));
     }
+
+    internal override bool PlaceAgain(in Matrix4x4 toBody, List<RigidBodyShape> made) =>
+        made.Count == 1 && PlaceAgain(made[0], Matrix4x4.CreateTranslation(Center), toBody);
 }

@@ -47,12 +47,21 @@ public sealed class CapsuleCollider : Collider
     {
         var radius = MathF.Max(MathF.Abs(_radius), 1e-4f);
         var length = MathF.Max(MathF.Abs(_height) - 2f * radius, 0f);
+        shapes.Add(Place(new CapsuleShape(radius, length), Local(), toBody));
+    }
+
+    internal override bool PlaceAgain(in Matrix4x4 toBody, List<RigidBodyShape> made) =>
+        made.Count == 1 && PlaceAgain(made[0], Local(), toBody);
+
+    /// <summary>The capsule's own space in the collider's: turned to its direction and moved to the centre.</summary>
+    private Matrix4x4 Local()
+    {
         var turn = _direction switch
         {
             CapsuleDirection.X => Matrix4x4.CreateRotationZ(-MathF.PI / 2f),
             CapsuleDirection.Z => Matrix4x4.CreateRotationX(MathF.PI / 2f),
             _ => Matrix4x4.Identity,
         };
-        shapes.Add(Place(new CapsuleShape(radius, length), turn * Matrix4x4.CreateTranslation(Center), toBody));
+        return turn * Matrix4x4.CreateTranslation(Center);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using R3;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -134,6 +135,12 @@ public abstract class Collider : Behaviour
     /// <summary>Builds the Jitter shapes of this volume in the body's frame (<paramref name="toBody"/> maps local points into it).</summary>
     internal abstract void BuildShapes(in Matrix4x4 toBody, bool solidBody, List<RigidBodyShape> shapes);
 
+    /// <summary>
+    /// Moves the shapes made last time (<paramref name="made"/>) to where <see cref="BuildShapes"/> would place new ones,
+    /// when the volume is the same and only its place or scale on the body changed; false when they must be made anew.
+    /// </summary>
+    internal virtual bool PlaceAgain(in Matrix4x4 toBody, List<RigidBodyShape> made) => false;
+
     /// <summary>The nearest enabled rigid body on this object or above it.</summary>
     internal RigidBody? FindOwner()
     {
@@ -254,9 +261,11 @@ public abstract class Collider : Behaviour
         }
         Shapes.Clear();
         var solid = Owner != null;
-        if (_madeGeometry == _geometry && _madeSolid == solid && _made.Count > 0 && NearlyEqual(_madeToBody, _toBody))
+        if (_madeGeometry == _geometry && _madeSolid == solid && _made.Count > 0 &&
+            (NearlyEqual(_madeToBody, _toBody) || PlaceAgain(_toBody, _made)))
         {
-            // the same volume in the same place on its body: the shapes made last time serve again
+            // the same volume, in the same place on its body or moved there: the shapes made last time serve again
+            _madeToBody = _toBody;
             Shapes.AddRange(_made);
         }
         else
@@ -314,6 +323,20 @@ public abstract class Collider : Behaviour
         var linear = JitterConvert.LinearToJitter(m);
         var offset = translation.ToJitter();
         return new TransformedShape(shape, in offset, in linear);
+    }
+
+    /// <summary>Gives <paramref name="made"/>, made by <see cref="Place"/>, the placement <see cref="Place"/> would give now; false if its kind would differ.</summary>
+    internal static bool PlaceAgain(RigidBodyShape made, in Matrix4x4 local, in Matrix4x4 toBody)
+    {
+        var m = local * toBody;
+        var translation = new Vector3(m.M41, m.M42, m.M43);
+        var linearIsIdentity = NearlyEqual(m with { M41 = 0f, M42 = 0f, M43 = 0f }, Matrix4x4.Identity);
+        var bare = linearIsIdentity && translation.LengthSquared() < 1e-12f;
+        if (made is not TransformedShape placed) return bare;
+        if (bare) return false;
+        placed.Translation = translation.ToJitter();
+        placed.Transformation = linearIsIdentity ? JMatrix.Identity : JitterConvert.LinearToJitter(m);
+        return true;
     }
 
     private static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b)

@@ -20,4 +20,7 @@ public sealed class SphereCollider : Collider
 
     internal override void BuildShapes(in Matrix4x4 toBody, bool solidBody, List<RigidBodyShape> shapes) =>
         shapes.Add(Place(new SphereShape(MathF.Max(MathF.Abs(_radius), 1e-4f)), Matrix4x4.CreateTranslation(Center), toBody));
+
+    internal override bool PlaceAgain(in Matrix4x4 toBody, List<RigidBodyShape> made) =>
+        made.Count == 1 && PlaceAgain(made[0], Matrix4x4.CreateTranslation(Center), toBody);
 }

@@ -5,7 +5,10 @@ public abstract class OnComponentSystem<T> : OnEntitySystem where T : EntityComp
 {
     private readonly HashSet<T> _affectedComponents = new();
 
-    public IReadOnlySet<T> AffectedComponents => _affectedComponents;
+    private LiveSet<T>? _affectedView;
+
+    /// <summary>The components of the affected entities; live, and walked without garbage.</summary>
+    public LiveSet<T> AffectedComponents => _affectedView ??= new LiveSet<T>(_affectedComponents);
 
     protected override List<Type>? AdditionalRequiredComponents() => [typeof(T)];
 

@@ -12,7 +12,7 @@ namespace Orvex.Core.ECS;
 /// </summary>
 public abstract class OnEntitySystem : BaseSystem
 {
-    private HashSet<Entity> _affectedEntities = new();
+    private readonly HashSet<Entity> _affectedEntities = new();
     private readonly HashSet<Type> _requiredComponents = new();
     private readonly HashSet<Type> _excludedComponents = new();
     private readonly Dictionary<Entity, SubscriptionBag> _entitiesDisposables = new();
@@ -20,7 +20,10 @@ public abstract class OnEntitySystem : BaseSystem
     private Entity? _joining;
     private bool _closingBags;
 
-    public IReadOnlySet<Entity> AffectedEntities => _affectedEntities;
+    private LiveSet<Entity>? _affectedView;
+
+    /// <summary>The entities that pass the filter and have been announced; live, and walked without garbage.</summary>
+    public LiveSet<Entity> AffectedEntities => _affectedView ??= new LiveSet<Entity>(_affectedEntities);
 
     public IReadOnlySet<Type> RequiredComponents => _requiredComponents;
 
@@ -91,7 +94,9 @@ public abstract class OnEntitySystem : BaseSystem
         await OnSystemEnable();
         token.ThrowIfCancellationRequested();
         var container = _entitiesContainer!;
-        _affectedEntities = new HashSet<Entity>(container.RegisteredEntities.Where(IsEntitySuited));
+        _affectedEntities.Clear();
+        foreach (var entity in container.RegisteredEntities)
+            if (IsEntitySuited(entity)) _affectedEntities.Add(entity);
         foreach (var entity in _affectedEntities.ToList()) OnEntityRegistered(entity);
         container.EntityRegistered.Subscribe(entity =>
         {

@@ -156,4 +156,49 @@ public class QueryAndLayerTests : PhysicsTest
         Assert.Throws<ArgumentException>(() => World.Layers.NameLayer(Layer.Enemies + 3, "Walls"));
         Assert.Equal("", new PhysicsLayers().LayerToName(Layer.Walls));
     }
+
+    public static TheoryData<string, string, float, string> ScaledVolumes()
+    {
+        var data = new TheoryData<string, string, float, string>();
+        foreach (var kind in (string[])["sphere", "capsule", "box"])
+        {
+            data.Add(kind, "1 3 1", 1.2f, "miss hit miss");
+            data.Add(kind, "2 3 2.8", 1.3f, "miss hit hit");
+            data.Add(kind, "3 1 3", 0.4f, "hit hit hit");
+        }
+        return data;
+    }
+
+    /// <summary>
+    /// A volume 0.5 across from its centre in x (a sphere, a capsule standing up, a box) on a body at the origin, whose
+    /// scale changes step by step; a probe ray comes down at x.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ScaledVolumes))]
+    public void A_volume_that_is_scaled_again_and_again_is_found_at_its_new_size(string kind, string scales, float x, string expected)
+    {
+        var body = new SceneObject("Body");
+        switch (kind)
+        {
+            case "sphere": body.AddComponent<SphereCollider>().Radius = 0.5f; break;
+            case "capsule":
+                var capsule = body.AddComponent<CapsuleCollider>();
+                capsule.Radius = 0.5f;
+                capsule.Height = 2f;
+                break;
+            default: body.AddComponent<BoxCollider>().Size = Vector3.One; break;
+        }
+        var ball = body.AddComponent<RigidBody>();
+        ball.UseGravity = false;
+        ball.IsKinematic = true;
+        var seen = new List<string>();
+        foreach (var scale in scales.Split(' ').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)))
+        {
+            ball.Transform.LocalScale = new Vector3(scale);
+            Steps(1);
+            seen.Add(World.Raycast(new Vector3(x, 5f, 0f), -Vector3.UnitY, out _, 10f) ? "hit" : "miss");
+        }
+
+        Assert.Equal(expected, string.Join(' ', seen));
+    }
 }

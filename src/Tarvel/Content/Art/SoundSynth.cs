@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine.Audio;
 
@@ -53,6 +54,7 @@ internal sealed class SoundSynth
     }
 
     /// <summary>A tone whose pitch slides evenly in octaves from <paramref name="fromHz"/> to <paramref name="toHz"/> over its length.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Glide(float start, float length, float fromHz, float toHz, float level, Envelope envelope, Waveform wave = Waveform.Sine)
     {
         var note = Note(length);
@@ -73,6 +75,7 @@ internal sealed class SoundSynth
     /// White noise through a low-pass whose corner slides evenly in octaves from <paramref name="fromHz"/> to
     /// <paramref name="toHz"/>; a <paramref name="highPassHz"/> above 0 also takes away what lies below it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Noise(float start, float length, float level, Envelope envelope, float fromHz, float toHz, float highPassHz = 0f)
     {
         var note = Note(length);
@@ -110,6 +113,7 @@ internal sealed class SoundSynth
     }
 
     /// <summary>The sound scaled so its loudest sample reaches <paramref name="peak"/>; a one-shot also fades at its edges.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public AudioClip ToClip(string name, float peak)
     {
         var loudest = 0f;
@@ -127,6 +131,7 @@ internal sealed class SoundSynth
     }
 
     /// <summary>Adds <paramref name="part"/> × <paramref name="gain"/> to <paramref name="mix"/>, many samples at a time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Add(Span<float> mix, ReadOnlySpan<float> part, float gain)
     {
         var wide = Vector<float>.Count;
@@ -152,6 +157,7 @@ internal sealed class SoundSynth
     }
 
     /// <summary>Adds a steady wave; sines come from a turning phasor, which needs no sine per sample.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Oscillate(Span<float> note, float hz, float level, Waveform wave)
     {
         var (turnSin, turnCos) = Math.SinCos(2d * Math.PI * hz / SampleRate);
@@ -175,6 +181,7 @@ internal sealed class SoundSynth
     }
 
     /// <summary>Shapes <paramref name="note"/> by <paramref name="envelope"/> and adds it from <paramref name="start"/> seconds on.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Place(Span<float> note, float start, Envelope envelope)
     {
         var attack = Math.Max(1, Frames(envelope.Attack));

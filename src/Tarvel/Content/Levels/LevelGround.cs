@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Maths;
 
 namespace Tarvel.Content.Levels;
@@ -50,6 +51,8 @@ internal sealed class LevelGround
     /// size and yaw), over the top surface of the pieces: up a slope of at most <see cref="MaxSlope"/>, up a step between
     /// pieces of at most <see cref="MaxStep"/>, and down any drop.
     /// </summary>
+    // a level's grid holds some hundred thousand cells: this runs once per level, at full speed from its first call
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool CanWalk(Vector3 from, Vector3 to, Vector3 size, float yaw)
     {
         var (min, max) = Bounds();
@@ -68,11 +71,13 @@ internal sealed class LevelGround
             var lastColumn = Math.Min(columns - 1, (int)MathF.Floor((high.X - min.X) / cell));
             var firstRow = Math.Max(0, (int)MathF.Floor((low.Y - min.Y) / cell));
             var lastRow = Math.Min(rows - 1, (int)MathF.Floor((high.Y - min.Y) / cell));
+            var p = _pieces[i];
+            var (position, extent, rise, pieceTurn) = (p.Position, p.Size, p.Rise, _turns[i]);
             for (var row = firstRow; row <= lastRow; row++)
             for (var column = firstColumn; column <= lastColumn; column++)
             {
                 var index = row * columns + column;
-                if (SurfaceOf(i, min.X + (column + 0.5f) * cell, min.Y + (row + 0.5f) * cell) is not { } height) continue;
+                if (!Surface(position, extent, rise, pieceTurn, min.X + (column + 0.5f) * cell, min.Y + (row + 0.5f) * cell, out var height)) continue;
                 if (piece[index] >= 0 && height <= top[index]) continue;
                 top[index] = height;
                 piece[index] = i;
@@ -88,12 +93,16 @@ internal sealed class LevelGround
         var turn = Quaternion.Conjugate(Rotations.Euler(0f, yaw, 0f));
         var climb = cell * MathF.Tan(MaxSlope * MathF.PI / 180f) + 1e-4f;
         var seen = new bool[top.Length];
-        var queue = new Queue<int>();
-        queue.Enqueue(start);
+        // each cell joins the queue at most once
+        var queue = new int[top.Length];
+        var head = 0;
+        var tail = 0;
+        queue[tail++] = start;
         seen[start] = true;
         Span<int> steps = stackalloc int[4];
-        while (queue.TryDequeue(out var at))
+        while (head < tail)
         {
+            var at = queue[head++];
             var column = at % columns;
             var row = at / columns;
             var point = new Vector3(min.X + (column + 0.5f) * cell, top[at], min.Y + (row + 0.5f) * cell);
@@ -112,7 +121,7 @@ internal sealed class LevelGround
                 var allowed = piece[next] == piece[at] ? climb : MaxStep + cell * MathF.Max(_slopes[piece[at]], _slopes[piece[next]]);
                 if (rise > allowed) continue;
                 seen[next] = true;
-                queue.Enqueue(next);
+                queue[tail++] = next;
             }
         }
         return false;
@@ -127,11 +136,20 @@ internal sealed class LevelGround
     private float? SurfaceOf(int index, float x, float z)
     {
         var p = _pieces[index];
-        var local = Vector3.Transform(new Vector3(x - p.Position.X, 0f, z - p.Position.Z), _turns[index]);
-        var halfWidth = p.Size.X / 2f;
-        var halfLength = p.Size.Z / 2f;
-        if (MathF.Abs(local.X) > halfWidth || MathF.Abs(local.Z) > halfLength) return null;
-        return p.Position.Y + p.Rise * (local.Z + halfLength) / p.Size.Z;
+        return Surface(p.Position, p.Size, p.Rise, _turns[index], x, z, out var height) ? height : null;
+    }
+
+    /// <summary>The height of a piece's surface over (x, z); false when the point lies outside the piece.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Surface(Vector3 position, Vector3 size, float rise, Quaternion turn, float x, float z, out float height)
+    {
+        var local = Vector3.Transform(new Vector3(x - position.X, 0f, z - position.Z), turn);
+        var halfWidth = size.X / 2f;
+        var halfLength = size.Z / 2f;
+        height = 0f;
+        if (MathF.Abs(local.X) > halfWidth || MathF.Abs(local.Z) > halfLength) return false;
+        height = position.Y + rise * (local.Z + halfLength) / size.Z;
+        return true;
     }
 
     /// <summary>The corners of the rectangle, in (x, z), that holds every piece.</summary>

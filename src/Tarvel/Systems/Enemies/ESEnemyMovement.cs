@@ -17,7 +17,6 @@ namespace Tarvel.Systems;
 [OnEntitiesWithComponents(typeof(CEnemyMovement))]
 public sealed class ESEnemyMovement : OnEntitySystem
 {
-    private readonly List<CEnemyMovement> _moving = new();
     private MWorld? _world;
     private Transform? _playerT;
 
@@ -27,11 +26,7 @@ public sealed class ESEnemyMovement : OnEntitySystem
         _world?.Player.Subscribe(player => _playerT = player is { Exists: true } ? player.Transform : null).AddTo(LifetimeDisposables);
     }
 
-    protected override void OnSystemDisable()
-    {
-        _moving.Clear();
-        _playerT = null;
-    }
+    protected override void OnSystemDisable() => _playerT = null;
 
     protected override void OnEntityRegistered(Entity entity)
     {
@@ -45,13 +40,11 @@ public sealed class ESEnemyMovement : OnEntitySystem
         });
         Disposable.Create(impact, static wait => wait.Stop()).AddToEntityDisposable(this, entity);
         movement.AddImpact.Subscribe(duration => StartImpact(movement, impact, duration)).AddToEntityDisposable(this, entity);
-        _moving.Add(movement);
     }
 
     protected override void OnEntityUnregistered(Entity entity)
     {
         var movement = entity.EComponent<CEnemyMovement>()!;
-        _moving.Remove(movement);
         // a frozen enemy has no impact left to end
         movement.InImpact = false;
         if (movement.RB is not { Exists: true } body) return;
@@ -63,10 +56,11 @@ public sealed class ESEnemyMovement : OnEntitySystem
     {
         if (_playerT is not { SceneObject.Exists: true }) return;
         var player = _playerT.Position;
-        for (var i = 0; i < _moving.Count; i++)
+        // each enemy's steering stands alone, so the order of the walk does not matter
+        foreach (var entity in AffectedEntities)
         {
-            var movement = _moving[i];
-            if (movement.InImpact || movement.RB == null) continue;
+            var movement = entity.EComponent<CEnemyMovement>();
+            if (movement == null || movement.InImpact || movement.RB == null) continue;
             Steer(movement, movement.RB, player);
         }
     }

@@ -32,7 +32,7 @@ public sealed class CoinSpin : Behaviour
     protected override void OnCreated()
     {
         _rest = Transform.LocalPosition;
-        _parts = SceneObject.GetComponentsInChildren<MeshRenderer>().ToArray();
+        _parts = SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray();
     }
 
     protected override void OnEnabled() => _phase = float.NaN;

@@ -84,4 +84,26 @@ public class HazardTemplatesTests : ArenaTest
             Assert.InRange(shadow.CurrentRadius, 0.2f, 3f);
         }
     }
+
+    [Fact]
+    public void A_coin_turns_bobs_and_glints_now_and_then()
+    {
+        var coin = Place(HazardTemplates.MoneyName, new Vector3(0f, 0f, 5f)).GetComponentInChildren<CoinSpin>()!;
+        var face = coin.SceneObject.GetComponentsInChildren<MeshRenderer>()[0];
+        var turns = new HashSet<int>();
+        var heights = new HashSet<int>();
+        var glints = 0;
+        var frames = (int)MathF.Ceiling(coin.GlintInterval / 0.02f) + 1;
+        for (var frame = 0; frame < frames; frame++)
+        {
+            Host.Step();
+            turns.Add((int)(coin.Transform.LocalRotation.Y * 100f));
+            heights.Add((int)(coin.Transform.LocalPosition.Y * 1000f));
+            if (face.ExtraEmission.R > 0.3f) glints++;
+        }
+        Assert.True(turns.Count > 10);
+        Assert.True(heights.Count > 10);
+        // a glint lasts a moment once per interval, not all the time
+        Assert.InRange(glints, 1, frames / 3);
+    }
 }
