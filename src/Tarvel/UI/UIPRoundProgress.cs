@@ -15,6 +15,9 @@ namespace Tarvel.UI;
 /// <summary>The share of the level's enemies killed, as a bar and a percentage.</summary>
 public sealed class UIPRoundProgress : UIWindowDependentPanel
 {
+    // made once, so that showing a new share in play makes no garbage
+    private static readonly string[] Percents = Enumerable.Range(0, 101).Select(Format).ToArray();
+
     public bool _withText = true;
     public Image? _fillImage;
     public TextLabel? _progressText;
@@ -42,6 +45,10 @@ public sealed class UIPRoundProgress : UIWindowDependentPanel
         var ratio = all > 0 ? (float)dead / all : 1f;
         if (_fillImage != null) _fillImage.FillAmount = Mathf.Clamp01(ratio);
         if (_withText && _progressText != null)
-            _progressText.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", (int)(ratio * 100f));
+            _progressText.Text = Percent((int)(ratio * 100f));
     }
+
+    private static string Percent(int percent) => percent is >= 0 and <= 100 ? Percents[percent] : Format(percent);
+
+    private static string Format(int percent) => string.Format(CultureInfo.InvariantCulture, "{0}%", percent);
 }
