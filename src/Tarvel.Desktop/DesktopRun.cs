@@ -161,10 +161,11 @@ internal sealed class DesktopRun : IDisposable
         }
         if (_replay != null && !ReplayMatched(rounds)) exit = 1;
         _recorder?.Dispose();
-        var saved = _runtime.GetService<PreferenceStore>() is not { } store || store.Flush();
+        var store = _runtime.GetService<PreferenceStore>();
+        var saved = store == null || store.Flush();
         if (!saved)
         {
-            Console.Error.WriteLine($"The saved progress could not be written to \"{_runtime.DataFolder}\"; the log says why.");
+            Console.Error.WriteLine($"The saved progress could not be written to \"{_runtime.DataFolder}\": {store!.LastSaveError}");
             exit = 1;
         }
         if (_options.Report is not { } report) return exit;

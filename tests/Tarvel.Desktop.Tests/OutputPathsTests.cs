@@ -98,7 +98,9 @@ public sealed class OutputPathsTests : IDisposable
         var (exit, error) = Run(["--headless", "--seconds", "3", "--report", report, "--data-dir", data]);
 
         Assert.Equal(1, exit);
-        Assert.Contains("The saved progress could not be written", error);
+        // a release build logs nothing, so the line itself says what stood in the way
+        var line = error.Split('\n').Single(l => l.StartsWith("The saved progress could not be written", StringComparison.Ordinal));
+        Assert.Contains("preferences.json.tmp", line);
         var root = ReadReport(report);
         Assert.False(root.GetProperty("saved").GetBoolean());
         Assert.Equal(JsonValueKind.Null, root.GetProperty("money").ValueKind);

@@ -41,6 +41,9 @@ public sealed class InputState
 
     public bool GetKeyUp(string name) => Enum.TryParse<Key>(name, true, out var key) && GetKeyUp(key);
 
+    /// <summary>Marks this frame's press of <paramref name="key"/> as used: whatever reads the keys after it sees no press.</summary>
+    public void UsePress(Key key) => _down[(int)key] = false;
+
     public bool TryGetPointer(int pointerId, out Vector2 position) => _pointers.TryGetValue(pointerId, out position);
 
     internal void BeginFrame()

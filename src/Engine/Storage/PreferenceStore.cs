@@ -43,6 +43,9 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>True when values were changed since the last save.</summary>
     public bool HasUnsavedChanges => _dirty;
 
+    /// <summary>Why the last save failed; null once a save has worked (or none failed).</summary>
+    public string? LastSaveError { get; private set; }
+
     public bool HasKey(string key) => _values.ContainsKey(Key(key));
 
     public int GetInt(string key, int defaultValue = 0) =>
@@ -92,11 +95,13 @@ public sealed class PreferenceStore : IDisposable
             }
             File.Move(_tempPath, FilePath, true);
             _dirty = false;
+            LastSaveError = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDeleteTemp();
+            LastSaveError = e.Message;
             _runtime.Log.Error($"{Prefix}couldn't save the preferences to \"{FilePath}\": {e.Message}");
             return false;
         }

@@ -15,17 +15,20 @@ public sealed class KeyShortcut : Behaviour
 
     protected override void OnFrame()
     {
-        if (!WentDown()) return;
+        if (WentDown() is not { } key) return;
         if (SceneObject.GetComponent<Button>() is not { } button || !button.IsActiveAndEnabled || !button.IsInteractable()) return;
-        if (ReachesMiddle(button)) button.Click();
+        if (!ReachesMiddle(button)) return;
+        // one press is one click: neither the window the click opens nor another reader of the key takes it again
+        Runtime.Input.UsePress(key);
+        button.Click();
     }
 
-    private bool WentDown()
+    private Key? WentDown()
     {
         var input = Runtime.Input;
         foreach (var key in Keys)
-            if (input.GetKeyDown(key)) return true;
-        return false;
+            if (input.GetKeyDown(key)) return key;
+        return null;
     }
 
     private bool ReachesMiddle(Button button)

@@ -38,6 +38,17 @@ public class UIManagerTests : OrvexTest
     }
 
     [Fact]
+    public void Later_entities_wait_until_the_first_window_is_open()
+    {
+        var ui = Build(Entry<WindowA>(), Entry<WindowB>(false));
+        Host.Step(5);
+        Assert.Null(ui.ResolveUIEntity<WindowB>());
+        ui.OpenWindow<WindowA>();
+        Host.Step(2);
+        Assert.NotNull(ui.ResolveUIEntity<WindowB>());
+    }
+
+    [Fact]
     public void Resolving_by_a_base_type_times_out()
     {
         var ui = StandardUi();

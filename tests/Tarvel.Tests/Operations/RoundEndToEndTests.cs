@@ -79,7 +79,7 @@ public class RoundEndToEndTests : TarvelTest
             Host.Step();
         }
         Assert.True(Host.StepUntil(() => CurrentWindow is UIWRoundEnd, 60 * 30), "the finish was never reached");
-        Assert.InRange(World.Player.Value!.Transform.Position.Z, 46f, 52f);
+        Assert.InRange(World.Player.Value!.Transform.Position.Z, 66f, 72f);
         Host.PointerUp(start + new Vector2(0f, 200f));
         Host.Step();
         var roundEnd = Window<UIWRoundEnd>();

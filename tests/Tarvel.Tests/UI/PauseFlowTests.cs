@@ -6,7 +6,7 @@ using Tarvel.UI;
 
 namespace Tarvel.Tests.Screens;
 
-/// <summary>The pause in the real main scene, beside the developers' round keys (Space wins, Return loses).</summary>
+/// <summary>The pause and the windows' keys in the real main scene, beside the developers' round keys (Space wins, Return loses).</summary>
 public class PauseFlowTests : FlowTest
 {
     [Theory]
@@ -30,5 +30,20 @@ public class PauseFlowTests : FlowTest
 
         Assert.False(pause.IsPaused.Value);
         Assert.Equal(roundEnds, !Game.GameplayStageStarted.Value);
+    }
+
+    [Theory]
+    [InlineData("Return")]
+    [InlineData("Space")]
+    public void A_key_that_presses_play_starts_the_round_and_does_not_also_end_it(string key)
+    {
+        Boot();
+        Assert.True(Host.StepUntil(() => !UI.FadeBlocksInput, 600));
+
+        Host.PressKey(Enum.Parse<Key>(key));
+        Host.StepSeconds(3);
+
+        Assert.IsType<UIWCraftStage>(CurrentWindow);
+        Assert.Equal(0, Data.Level.Value);
     }
 }

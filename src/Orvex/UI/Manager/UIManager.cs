@@ -171,7 +171,13 @@ public sealed partial class UIManager : ManagersCore.Manager
             CreateEntity(entry);
             atStartUp++;
         }
-        if (atStartUp > 0) await AsyncTask.Yield(Engine.Loop.Timing.Frame);
+        if (atStartUp > 0)
+        {
+            // the others are not needed for the first screen: they come after it, so that it shows sooner
+            await AsyncTask.WaitUntil(() => _currentWindow.Value != null || !Exists);
+            if (!Exists) return;
+            await AsyncTask.Yield(Engine.Loop.Timing.Frame);
+        }
         foreach (var entry in entries.Where(e => !e.LoadAtStartUp))
         {
             CreateEntity(entry);

@@ -20,22 +20,30 @@ public sealed class GameSounds
     public const string LoseJingle = "LoseJingle";
     public const string Music = "MusicLoop";
 
-    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    /// <summary>Each sound is made on a worker thread from its own recipe, so the same recipe always gives the same samples.</summary>
+    private static readonly Func<AudioClip>[] Recipes =
+    [
+        FeedbackSounds.BuildClick,
+        CombatSounds.BuildRifleShot,
+        CombatSounds.BuildShotgunShot,
+        CombatSounds.BuildFlamethrowerWhoosh,
+        CombatSounds.BuildExplosion,
+        FeedbackSounds.BuildPickupChime,
+        FeedbackSounds.BuildWinJingle,
+        FeedbackSounds.BuildLoseJingle,
+        MusicLoop.Build,
+    ];
+
+    /// <summary>Synthesis takes a while; it runs beside the rest of the start-up and is waited for on first use.</summary>
+    private readonly Task<Dictionary<string, AudioClip>> _making = Task.Run(Make);
 
     private GameSounds()
     {
-        Add(FeedbackSounds.BuildClick());
-        Add(CombatSounds.BuildRifleShot());
-        Add(CombatSounds.BuildShotgunShot());
-        Add(CombatSounds.BuildFlamethrowerWhoosh());
-        Add(CombatSounds.BuildExplosion());
-        Add(FeedbackSounds.BuildPickupChime());
-        Add(FeedbackSounds.BuildWinJingle());
-        Add(FeedbackSounds.BuildLoseJingle());
-        Add(MusicLoop.Build());
     }
 
-    public IReadOnlyCollection<AudioClip> Clips => _clips.Values;
+    public IReadOnlyCollection<AudioClip> Clips => Made.Values;
+
+    private Dictionary<string, AudioClip> Made => _making.GetAwaiter().GetResult();
 
     /// <summary>The sounds of <paramref name="runtime"/>, made on first use.</summary>
     public static GameSounds Of(EngineRuntime runtime) => runtime.GetOrAddService(static _ => new GameSounds());
@@ -43,7 +51,14 @@ public sealed class GameSounds
     /// <summary>Lets config assets refer to the sounds by name; call before the configs are loaded.</summary>
     public static void Register(EngineRuntime runtime) => AssetDatabase.Of(runtime).AddReferenceKind<AudioClip>(Of(runtime).Find);
 
-    public AudioClip? Find(string name) => _clips.GetValueOrDefault(name);
+    public AudioClip? Find(string name) => Made.GetValueOrDefault(name);
 
-    private void Add(AudioClip clip) => _clips.Add(clip.Name, clip);
+    private static Dictionary<string, AudioClip> Make()
+    {
+        var clips = new AudioClip[Recipes.Length];
+        Parallel.For(0, Recipes.Length, i => clips[i] = Recipes[i]());
+        var made = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        foreach (var clip in clips) made.Add(clip.Name, clip);
+        return made;
+    }
 }

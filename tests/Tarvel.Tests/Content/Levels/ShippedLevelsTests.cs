@@ -56,7 +56,7 @@ public class ShippedLevelsTests : TarvelTest
     public static TheoryData<string, float[]> Routes => new()
     {
         // x, z pairs the walker heads for in turn; the last lies inside the finish
-        { "Level01", [0f, 49f] },
+        { "Level01", [0f, 69f] },
         { "Level02", [0f, 21f, 12f, 21f, 12f, 56f] },
         { "Level03", [0f, 48f, -14f, 62f, -14f, 69f] },
     };

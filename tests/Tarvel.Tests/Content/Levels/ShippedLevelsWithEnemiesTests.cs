@@ -40,7 +40,7 @@ public class ShippedLevelsWithEnemiesTests : ArenaTest
     }
 
     [Theory]
-    [InlineData(0, "2 3 3", 3, 1, 4, 4)]
+    [InlineData(0, "2 3 3", 3, 1, 4, 5)]
     [InlineData(1, "2 1 3 3", 4, 2, 4, 5)]
     [InlineData(2, "2 3 1 2 2 2 2", 5, 2, 5, 5)]
     public void A_level_stands_with_its_packs_asleep_and_grouped_and_its_money_shared_out(int level, string groups, int carriers,

@@ -35,7 +35,7 @@ public static class EnemyTemplates
         DamagePerSecond: 45f, ActivationRadius: 8f, MinScale: 0.75f, ScaleStepsCount: 4);
 
     private static readonly EnemyDesign Boss = new(BossName, Radius: 1.1f, Height: 3.8f, MaxHealth: 1100f, Velovity: 1.6f,
-        DamagePerSecond: 55f, ActivationRadius: 12f, MinScale: 0.8f, ScaleStepsCount: 5) { Bar = HealthBar.Large };
+        DamagePerSecond: 90f, ActivationRadius: 8f, MinScale: 0.8f, ScaleStepsCount: 5) { Bar = HealthBar.Large };
 
     public static void Register(EngineRuntime runtime)
     {
