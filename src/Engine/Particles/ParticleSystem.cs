@@ -182,6 +182,7 @@ public sealed class ParticleSystem : Behaviour
                 _emitting = true;
                 _time = 0f;
                 _emitDebt = 0f;
+                Reserve();
                 break;
             case Command.Stop:
                 _playing = false;
@@ -324,6 +325,21 @@ public sealed class ParticleSystem : Behaviour
                 direction = Vector3.UnitZ;
                 break;
         }
+    }
+
+    /// <summary>
+    /// Makes room for as many particles as the settings can keep alive at once, so that a playing system does not grow
+    /// its storage from frame to frame; a copy that is spawned again reuses it.
+    /// </summary>
+    private void Reserve()
+    {
+        var lifetime = MathF.Max(StartLifetime.Min, StartLifetime.Max);
+        var cycles = Looping ? (int)MathF.Ceiling(lifetime / _duration) + 1 : 1;
+        var bursts = 0;
+        for (var b = 0; b < Emission.Bursts.Count; b++) bursts += Emission.Bursts[b].Count;
+        var peak = (double)Emission.RateOverTime * lifetime + 2d + (double)bursts * cycles;
+        var size = (int)Math.Min(MaxParticles, Math.Max(InitialCapacity, Math.Ceiling(peak)));
+        if (_particles.Length < size) Array.Resize(ref _particles, size);
     }
 
     private void Grow()

@@ -18,6 +18,7 @@ public sealed class CapsuleCollider : Collider
         get => _radius;
         set
         {
+            if (_radius == value) return;
             _radius = value;
             GeometryChanged();
         }
@@ -28,6 +29,7 @@ public sealed class CapsuleCollider : Collider
         get => _height;
         set
         {
+            if (_height == value) return;
             _height = value;
             GeometryChanged();
         }
@@ -38,6 +40,7 @@ public sealed class CapsuleCollider : Collider
         get => _direction;
         set
         {
+            if (_direction == value) return;
             _direction = value;
             GeometryChanged();
         }

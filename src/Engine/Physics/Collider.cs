@@ -42,6 +42,7 @@ public abstract class Collider : Behaviour
         get => _center;
         set
         {
+            if (_center == value) return;
             _center = value;
             GeometryChanged();
         }

@@ -181,7 +181,7 @@ public sealed class SceneManager
             }
             foreach (var type in types.OrderBy(t => t.FullName, StringComparer.Ordinal))
             foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (method.GetCustomAttribute<AfterFirstSceneLoadAttribute>() != null && method.GetParameters().Length == 0)
+                if (method.IsDefined(typeof(AfterFirstSceneLoadAttribute), true) && method.GetParameters().Length == 0)
                     yield return method;
         }
     }

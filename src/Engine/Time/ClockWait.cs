@@ -22,6 +22,8 @@ public sealed class ClockWait
         _clock = clock;
         _runner = runner;
         _elapsed = elapsed;
+        // the first start takes this entry, so a wait made ahead of play makes no garbage when it first runs
+        _spare.Push(new Entry(this));
     }
 
     /// <summary>Started and not yet fired or stopped.</summary>
