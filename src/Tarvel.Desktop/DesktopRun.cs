@@ -267,7 +267,11 @@ internal sealed class DesktopRun : IDisposable
     internal static string FindContent(string? given)
     {
         if (given != null)
-            return Directory.Exists(given) ? given : throw new DirectoryNotFoundException($"The content folder \"{given}\" given with '--content' does not exist.");
+        {
+            if (Directory.Exists(given)) return given;
+            var why = File.Exists(given) ? "is a file, not a folder" : "does not exist";
+            throw new DirectoryNotFoundException($"The content folder \"{given}\" given with '--content' {why}.");
+        }
         string folder;
         try
         {

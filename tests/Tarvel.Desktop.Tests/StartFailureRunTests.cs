@@ -42,6 +42,32 @@ public sealed class StartFailureRunTests : IDisposable
         Assert.Equal(saved, File.ReadAllText(Path.Combine(data, "preferences.json")));
     }
 
+    [Theory]
+    [InlineData("missing", "The content folder \"{0}\" given with '--content' does not exist.")]
+    [InlineData("a-file", "The content folder \"{0}\" given with '--content' is a file, not a folder.")]
+    public void A_content_place_that_is_no_folder_ends_the_run_with_exit_1_saying_which(string name, string says)
+    {
+        var given = Path.Combine(_folder, name);
+        Directory.CreateDirectory(_folder);
+        if (name == "a-file") File.WriteAllText(given, "");
+
+        var error = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(error);
+        int exit;
+        try
+        {
+            exit = Program.Main(["--headless", "--content", given, "--data-dir", Path.Combine(_folder, "data")]);
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+
+        Assert.Equal(1, exit);
+        Assert.Contains(string.Format(says, given), error.ToString());
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_folder)) Directory.Delete(_folder, true);

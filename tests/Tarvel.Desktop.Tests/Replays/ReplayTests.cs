@@ -30,6 +30,33 @@ public sealed class ReplayTests : IDisposable
         Assert.NotEqual(rounds[0].Fingerprint, rounds[1].Fingerprint);
     }
 
+    /// <summary>
+    /// Record and replays each run in a process of its own, as a player's record is played on another day: whatever a
+    /// process draws afresh at start-up (hash seeds among it) must not steer the game.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(8)]
+    public void ARunRecordedInOneProcessReplaysToTheSameRoundsInOthers(int seed)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Tarvel.Desktop.dll");
+        var record = Path.Combine(_folder, "run.rec");
+        var recorded = Path.Combine(_folder, "recorded.json");
+        var (exit, output, error) = ProgramProcess.Run(ProgramProcess.Dotnet, [program, "--headless", "--autoplay", "--rounds", "3",
+            "--seed", seed.ToString(), "--data-dir", Path.Combine(_folder, "data"), "--record", record, "--report", recorded], _folder);
+        Assert.True(exit == 0, output + error);
+
+        for (var replay = 0; replay < 2; replay++)
+        {
+            var replayed = Path.Combine(_folder, $"replayed{replay}.json");
+            (exit, output, error) = ProgramProcess.Run(ProgramProcess.Dotnet, [program, "--replay", record, "--report", replayed], _folder);
+
+            Assert.True(exit == 0, output + error);
+            Assert.Equal(Rounds(recorded), Rounds(replayed));
+        }
+    }
+
     [Fact]
     public void ARecordOfOtherContentIsRefusedAndNotPlayed()
     {
