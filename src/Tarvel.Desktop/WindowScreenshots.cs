@@ -16,9 +16,9 @@ namespace Tarvel.Desktop;
 /// <summary>
 /// Writes one PNG file each time a game window opens ("01-UIWMain.png", "02-UIWCraftStage.png", ...), once the window
 /// has been up for a moment and the screen fade has cleared; and one each time a full-screen advertisement of the
-/// local ad network comes up ("05-RewardedAd.png"); and one each time the pause panel or the question before quitting
-/// comes up ("06-UIPPause.png"); and the error screen of a start-up that failed ("01-StartFailure.png"). Given a
-/// period, it also takes the gameplay window every so many game seconds while it is up ("04-UIWGameplay-6s.png").
+/// local ad network comes up ("05-RewardedAd.png"); and one each time the pause panel, the question before quitting or
+/// the opened settings panel comes up ("06-UIPPause.png"); and the error screen of a start-up that failed
+/// ("01-StartFailure.png"). Given a period, it also takes the gameplay window every so many game seconds while it is up ("04-UIWGameplay-6s.png").
 /// </summary>
 internal sealed class WindowScreenshots : IDisposable
 {
@@ -114,11 +114,15 @@ internal sealed class WindowScreenshots : IDisposable
         return true;
     }
 
-    /// <summary>Takes a pause panel or quit question that has been up for a moment (on the real clock: a pause stops the game's); true while one is up.</summary>
+    /// <summary>
+    /// Takes a pause panel, quit question or opened settings panel that has been up for a moment (on the real clock: a
+    /// pause stops the game's); true while one is up.
+    /// </summary>
     private bool CapturePanel()
     {
         UIPanel? shown = UIM.ResolveUIEntity<UIPPause>() is { SceneObject.ActiveSelf: true } pause ? pause
-            : UIM.ResolveUIEntity<UIPQuitPrompt>() is { SceneObject.ActiveSelf: true } prompt ? prompt : null;
+            : UIM.ResolveUIEntity<UIPQuitPrompt>() is { SceneObject.ActiveSelf: true } prompt ? prompt
+            : UIM.ResolveUIEntity<UIPSettings>() is { SceneObject.ActiveSelf: true, IsOpened: true } settings ? settings : null;
         if (shown != _panelShown)
         {
             _panelShown = shown;
