@@ -5,10 +5,11 @@ using Engine.Physics;
 namespace Engine.Rendering;
 
 /// <summary>
-/// A soft dark patch on the ground under its object, the cheap shadow of mobile games. Each late frame a ray goes down
-/// from a little above the object's position to the first solid collider on <see cref="GroundLayers"/>; the patch lies
-/// there along the ground's slope, fading and spreading as the object rises, and is gone beyond
-/// <see cref="FadeHeight"/> or without ground below. Backends draw it over the opaque world.
+/// A soft dark patch on the ground under its object, the cheap shadow of mobile games. The first time a frame asks where
+/// the patch lies, a ray goes down from a little above the object's position to the first solid collider on
+/// <see cref="GroundLayers"/>; the patch lies there along the ground's slope, fading and spreading as the object rises,
+/// and is gone beyond <see cref="FadeHeight"/> or without ground below. Backends draw it over the opaque world; a run
+/// that draws nothing casts no rays.
 /// </summary>
 public sealed class BlobShadow : Behaviour
 {
@@ -28,48 +29,87 @@ public sealed class BlobShadow : Behaviour
     public LayerMask GroundLayers { get; set; } = LayerMask.Everything;
 
     /// <summary>Whether the patch shows this frame.</summary>
-    public bool Visible { get; private set; }
+    public bool Visible => Follow() && _visible;
 
     /// <summary>The middle of the patch, on the ground.</summary>
-    public Vector3 Point { get; private set; }
+    public Vector3 Point
+    {
+        get
+        {
+            Follow();
+            return _point;
+        }
+    }
 
     /// <summary>The ground's up direction under the patch.</summary>
-    public Vector3 Normal { get; private set; } = Vector3.UnitY;
+    public Vector3 Normal
+    {
+        get
+        {
+            Follow();
+            return _normal;
+        }
+    }
 
     /// <summary>The patch's radius in metres this frame.</summary>
-    public float CurrentRadius { get; private set; }
+    public float CurrentRadius
+    {
+        get
+        {
+            Follow();
+            return _radius;
+        }
+    }
 
     /// <summary>The patch's opacity this frame.</summary>
-    public float CurrentOpacity { get; private set; }
+    public float CurrentOpacity
+    {
+        get
+        {
+            Follow();
+            return _opacity;
+        }
+    }
+
+    private bool _visible;
+    private Vector3 _point;
+    private Vector3 _normal = Vector3.UnitY;
+    private float _radius;
+    private float _opacity;
+    private long _followedFrame = -1;
 
     protected override void OnEnabled()
     {
         RenderRegistry.Of(Runtime).Add(this);
-        Follow();
+        _followedFrame = -1;
     }
 
     protected override void OnDisabled()
     {
         RenderRegistry.Of(Runtime).Remove(this);
-        Visible = false;
+        _visible = false;
     }
 
-    protected override void OnLateFrame() => Follow();
-
-    private void Follow()
+    /// <summary>Finds the ground once a frame while enabled; true while enabled.</summary>
+    private bool Follow()
     {
+        if (!IsActiveAndEnabled) return false;
+        var frame = Runtime.Time.FrameCount;
+        if (frame == _followedFrame) return true;
+        _followedFrame = frame;
         var position = Transform.Position;
         var reach = RayStart + MathF.Max(0f, FadeHeight);
-        Visible = false;
-        if (!PhysicsWorld.Of(Runtime).Raycast(position + Vector3.UnitY * RayStart, -Vector3.UnitY, reach, GroundLayers, out var hit)) return;
+        _visible = false;
+        if (!PhysicsWorld.Of(Runtime).Raycast(position + Vector3.UnitY * RayStart, -Vector3.UnitY, reach, GroundLayers, out var hit)) return true;
         var height = MathF.Max(0f, hit.Distance - RayStart);
         var rise = FadeHeight > 0f ? height / FadeHeight : 1f;
-        CurrentOpacity = Math.Clamp(Opacity, 0f, 1f) * (1f - rise);
-        if (CurrentOpacity <= 0f) return;
+        _opacity = Math.Clamp(Opacity, 0f, 1f) * (1f - rise);
+        if (_opacity <= 0f) return true;
         var scale = Transform.LossyScale;
-        CurrentRadius = Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * (1f + 0.5f * rise);
-        Point = hit.Point;
-        Normal = hit.Normal.LengthSquared() > 0f ? Vector3.Normalize(hit.Normal) : Vector3.UnitY;
-        Visible = true;
+        _radius = Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * (1f + 0.5f * rise);
+        _point = hit.Point;
+        _normal = hit.Normal.LengthSquared() > 0f ? Vector3.Normalize(hit.Normal) : Vector3.UnitY;
+        _visible = true;
+        return true;
     }
 }
