@@ -1,26 +1,16 @@
 using Orvex.Core.ManagersCore;
 using Tarvel.AppManagers;
 using Tarvel.Configs;
+using Tarvel.Tests.Player;
 
 namespace Tarvel.Tests.AppManagers;
 
 public class MConfigTests : TarvelTest
 {
-    private static void SetAll(MConfig config)
-    {
-        config._devConfig = new DevConfig();
-        config._coreConfig = new CoreConfig();
-        config._cameraConfig = new CameraConfig();
-        config._levelsConfig = new LevelsConfig();
-        config._weaponsConfig = new WeaponsConfig();
-        config._animationsConfig = new HumanAnimationsConfig();
-        config._weaponsUIConfig = new WeaponsUIConfig();
-    }
-
     [Fact]
     public void With_every_reference_set_it_registers_in_the_frame_it_is_enabled_without_the_curves()
     {
-        var config = Make<MConfig>(SetAll);
+        var config = Make<MConfig>(ConfigsInCode.Fill);
         Assert.Same(config, Managers.Resolve<MConfig>());
         Assert.Same(config._levelsConfig, config.Levels);
         Assert.Same(config._weaponsUIConfig, config.WeaponsUI);
@@ -33,7 +23,7 @@ public class MConfigTests : TarvelTest
     {
         Make<MConfig>(c =>
         {
-            SetAll(c);
+            ConfigsInCode.Fill(c);
             c._cameraConfig = null;
             c._weaponsUIConfig = null;
         });
