@@ -22,6 +22,7 @@ public static class Program
     public static int Main(string[] args)
     {
         using var profile = StartupProfile.Start(args);
+        StartupCollections.Hold();
         StableHashing.Apply();
         CommandLine options;
         try
@@ -90,7 +91,7 @@ public static class Program
             run.BeforeFrame();
             host.Step();
             run.AfterFrame();
-            if (run.MenuShown) profile?.Save();
+            if (run.MenuShown) StartOver(profile);
         }
         return Finish(run, host.Runtime, signals, "in the headless host");
     }
@@ -151,11 +152,18 @@ public static class Program
             screenshots?.Update();
             window.RunFrame(frameSeconds);
             run.AfterFrame();
-            if (run.MenuShown) profile?.Save();
+            if (run.MenuShown) StartOver(profile);
             if (!screenshotDue && run.ShouldStop) break;
         }
         var exit = Finish(run, runtime, signals, "in the window");
         return window.CaptureFailed ? RunFailed : exit;
+    }
+
+    /// <summary>The main menu shows: what only the start needed ends.</summary>
+    private static void StartOver(StartupProfile? profile)
+    {
+        profile?.Save();
+        StartupCollections.Release();
     }
 
     /// <summary>A run stopped by a signal ends as a quit: its exit code is the signal's unless the run failed.</summary>
