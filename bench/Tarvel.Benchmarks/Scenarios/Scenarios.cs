@@ -90,26 +90,35 @@ internal static class Scenarios
         Print("crowd 1000 / 500", results[1000] / results[500]);
     }
 
+    /// <summary>
+    /// A level of 500 or 1000 standing enemies unloaded by the world manager in the booted game, each size on two engines
+    /// of its own taken in turn, so that a change in the machine's load falls on both sizes alike.
+    /// </summary>
     private static void Teardowns()
     {
-        var results = new Dictionary<int, double>();
-        foreach (var count in (int[])[500, 1000])
+        const int warmUps = 2;
+        var samples = new Dictionary<int, List<double>> { [500] = new(), [1000] = new() };
+        for (var turn = 0; turn < 2; turn++)
         {
-            var samples = new List<double>();
-            for (var r = 0; r < Repeats; r++)
+            foreach (var count in samples.Keys)
             {
-                using var crowd = new Crowd(count, chase: false);
-                crowd.Host.Step(5);
-                samples.Add(Time(() =>
+                using var level = new LevelTeardown(count);
+                for (var r = 0; r < warmUps + Repeats; r++)
                 {
-                    crowd.Host.Runtime.Destroy(crowd.Level);
-                    crowd.Host.Step();
-                }));
+                    if (r > 0) level.Reload();
+                    // the unload's code is compiled again, optimised, in the background after its first runs: give
+                    // that time, and start from a collected heap so that the unload pays for no garbage of the build
+                    Thread.Sleep(250);
+                    GC.Collect();
+                    GC.WaitForPendingFinalizers();
+                    GC.Collect();
+                    var milliseconds = Time(level.Unload);
+                    if (r >= warmUps) samples[count].Add(milliseconds);
+                }
             }
-            results[count] = Median(samples);
-            Print($"teardown of {count}, ms", results[count]);
         }
-        Print("teardown 1000 / 500", results[1000] / results[500]);
+        foreach (var (count, times) in samples) Print($"teardown of {count}, ms", Median(times));
+        Print("teardown 1000 / 500", Median(samples[1000]) / Median(samples[500]));
     }
 
     /// <summary>The published game (ReadyToRun) from process start to its main menu, against a hello-world's whole run.</summary>

@@ -1,11 +1,14 @@
+using System.Collections;
+
 namespace Engine.Core;
 
 /// <summary>
 /// A list kept in the order items were added, whose items each remember their place, so that adding, finding and
 /// removing one take constant time. A removal leaves a hole; <see cref="Compact"/> closes the holes at a point where
-/// nobody walks the list, in one pass. Walk it by index from 0 to <see cref="Span"/>, skipping the holes.
+/// nobody walks the list, in one pass. Walk it by index from 0 to <see cref="Span"/>, skipping the holes, or read it
+/// through <see cref="Items"/>, which reads as a plain list.
 /// </summary>
-internal sealed class SlotList<T> where T : class
+public sealed class SlotList<T> where T : class
 {
     /// <summary>The field of an item that holds its place in this list: index + 1, 0 when it is not in it.</summary>
     public delegate ref int SlotOf(T item);
@@ -13,8 +16,16 @@ internal sealed class SlotList<T> where T : class
     private readonly SlotOf _slotOf;
     private readonly List<T?> _items = new();
     private int _holes;
+    private int _version;
+    private ItemsView? _view;
 
     public SlotList(SlotOf slotOf) => _slotOf = slotOf;
+
+    /// <summary>
+    /// The items without holes, as a live list: each read closes the holes left since the last one, so a removal made
+    /// between two reads looks just as a removal from a plain list does, and a walk by index goes on as it would there.
+    /// </summary>
+    public IReadOnlyList<T> Items => _view ??= new ItemsView(this);
 
     /// <summary>Items in the list.</summary>
     public int Count => _items.Count - _holes;
@@ -36,6 +47,7 @@ internal sealed class SlotList<T> where T : class
         if (slot != 0) return false;
         _items.Add(item);
         slot = _items.Count;
+        _version++;
         return true;
     }
 
@@ -44,6 +56,7 @@ internal sealed class SlotList<T> where T : class
     {
         if (_slotOf(item) != 0) return;
         _items.Insert(index, item);
+        _version++;
         for (var i = index; i < _items.Count; i++)
             if (_items[i] is { } moved) _slotOf(moved) = i + 1;
     }
@@ -55,6 +68,7 @@ internal sealed class SlotList<T> where T : class
         _items[slot - 1] = null;
         slot = 0;
         _holes++;
+        _version++;
         return true;
     }
 
@@ -87,5 +101,82 @@ internal sealed class SlotList<T> where T : class
             if (_items[i] is { } item) _slotOf(item) = 0;
         _items.Clear();
         _holes = 0;
+        _version++;
+    }
+
+    private sealed class ItemsView(SlotList<T> list) : IReadOnlyList<T>, ICollection<T>
+    {
+        public int Count => list.Count;
+
+        public bool IsReadOnly => true;
+
+        public T this[int index]
+        {
+            get
+            {
+                list.Compact();
+                return list._items[index]!;
+            }
+        }
+
+        public bool Contains(T item) => list.Contains(item);
+
+        public void CopyTo(T[] array, int arrayIndex)
+        {
+            list.Compact();
+            list._items.CopyTo(array!, arrayIndex);
+        }
+
+        public Enumerator GetEnumerator() => new(list);
+
+        IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
+
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+        void ICollection<T>.Add(T item) => throw new NotSupportedException();
+
+        void ICollection<T>.Clear() => throw new NotSupportedException();
+
+        bool ICollection<T>.Remove(T item) => throw new NotSupportedException();
+    }
+
+    /// <summary>Walks the items as a list's enumerator does: a change to the list during the walk ends it with an error.</summary>
+    public struct Enumerator : IEnumerator<T>
+    {
+        private readonly SlotList<T> _list;
+        private readonly int _version;
+        private int _index;
+
+        internal Enumerator(SlotList<T> list)
+        {
+            list.Compact();
+            _list = list;
+            _version = list._version;
+            _index = -1;
+            Current = null!;
+        }
+
+        public T Current { get; private set; }
+
+        object IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (_version != _list._version) throw new InvalidOperationException("The list changed while it was being walked.");
+            if (++_index >= _list._items.Count) return false;
+            Current = _list._items[_index]!;
+            return true;
+        }
+
+        public void Reset()
+        {
+            if (_version != _list._version) throw new InvalidOperationException("The list changed while it was being walked.");
+            _index = -1;
+            Current = null!;
+        }
+
+        public void Dispose()
+        {
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Core;
 using Jitter2;
 using Jitter2.Collision;
@@ -18,6 +19,12 @@ namespace Engine.Physics;
 public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
 {
     private const float SweepThreshold = 1e-8f;
+
+    // Jitter keeps each body's contacts, the bodies it touches and the bodies of its island in collections that start
+    // empty and grow as it touches more at once; made this large with the body, a step does not grow them in play
+    // (a static piece is touched by many)
+    private const int MovingBodyContacts = 16;
+    private const int StaticBodyContacts = 128;
 
     private readonly EngineRuntime _runtime;
     private readonly World _world;
@@ -170,17 +177,41 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
     {
         JBody body;
         if (_parked.Count > 0) body = _parked.Pop();
-        else body = _world.CreateRigidBody();
+        else body = ReserveContacts(_world.CreateRigidBody(), MovingBodyContacts);
         body.Tag = owner;
         return body;
     }
 
     internal JBody CreateStaticBody()
     {
-        var body = _world.CreateRigidBody();
+        var body = ReserveContacts(_world.CreateRigidBody(), StaticBodyContacts);
         body.MotionType = MotionType.Static;
         return body;
     }
+
+    private static JBody ReserveContacts(JBody body, int count)
+    {
+        try
+        {
+            ContactSetOf(body).EnsureCapacity(count);
+            ConnectionsOf(body).EnsureCapacity(MovingBodyContacts);
+            IslandBodiesOf(body.Island).EnsureCapacity(MovingBodyContacts);
+        }
+        catch (MissingFieldException)
+        {
+            // another Jitter keeps its contacts elsewhere: the sets grow as they would
+        }
+        return body;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactSetOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JBody> ConnectionsOf(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<JBody> IslandBodiesOf(Island island);
 
     internal void RemoveStaticBody(JBody body) => _world.Remove(body);
 

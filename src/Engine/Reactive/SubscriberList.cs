@@ -4,21 +4,26 @@ namespace Engine.Reactive;
 
 /// <summary>
 /// The subscribers of a signal, kept in subscription order. A firing calls those subscribed when it began, skipping any
-/// removed meanwhile; slots freed during a firing are closed up when the outermost firing ends.
+/// removed meanwhile. Each subscription knows its place, so an unsubscribe takes constant time and leaves a hole; the
+/// holes are closed, in one pass, when a firing ends or when they make up half the places.
 /// </summary>
 internal sealed class SubscriberList<T>
 {
     private Subscription?[] _items = [];
     private int _end;
     private int _firing;
-    private bool _hasHoles;
+    private int _holes;
 
     public int Count { get; private set; }
 
     public IDisposable Add(Observer<T> observer)
     {
-        if (_end == _items.Length) Array.Resize(ref _items, Math.Max(4, _items.Length * 2));
-        var subscription = new Subscription(this, observer);
+        if (_end == _items.Length)
+        {
+            if (_holes > 0 && _firing == 0) CloseHoles();
+            if (_end == _items.Length) Array.Resize(ref _items, Math.Max(4, _items.Length * 2));
+        }
+        var subscription = new Subscription(this, observer) { Place = _end };
         _items[_end++] = subscription;
         Count++;
         return subscription;
@@ -35,28 +40,32 @@ internal sealed class SubscriberList<T>
         }
         finally
         {
-            if (--_firing == 0 && _hasHoles) CloseHoles();
+            if (--_firing == 0 && _holes > 0) CloseHoles();
         }
     }
 
     private void Remove(Subscription subscription)
     {
-        var index = Array.IndexOf(_items, subscription, 0, _end);
-        if (index < 0) return;
-        _items[index] = null;
+        var place = subscription.Place;
+        if (place >= _end || _items[place] != subscription) return;
+        _items[place] = null;
         Count--;
-        if (_firing > 0) _hasHoles = true;
-        else CloseHoles();
+        _holes++;
+        if (_firing == 0 && _holes * 2 > _end) CloseHoles();
     }
 
     private void CloseHoles()
     {
         var write = 0;
         for (var read = 0; read < _end; read++)
-            if (_items[read] is { } item) _items[write++] = item;
+        {
+            if (_items[read] is not { } item) continue;
+            item.Place = write;
+            _items[write++] = item;
+        }
         Array.Clear(_items, write, _end - write);
         _end = write;
-        _hasHoles = false;
+        _holes = 0;
     }
 
     private sealed class Subscription(SubscriberList<T> list, Observer<T> observer) : IDisposable
@@ -64,6 +73,8 @@ internal sealed class SubscriberList<T>
         private SubscriberList<T>? _list = list;
 
         public Observer<T> Observer { get; } = observer;
+
+        public int Place;
 
         public void Dispose()
         {

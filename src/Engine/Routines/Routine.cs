@@ -9,22 +9,27 @@ namespace Engine.Routines;
 /// A frame-stepped routine: an enumerator advanced once per frame (or after what it yields) on the frame timing.
 /// It ends when the enumerator ends, when it is stopped, or with its owner; the enumerators it leaves unfinished are
 /// disposed, so their <c>finally</c> blocks run. An error in the body or in a wait's condition ends it and is logged.
+/// <see cref="Restart"/> runs a new body on the same routine, for work that starts over and over without garbage.
 /// </summary>
-public sealed class Routine : IFrameRunnerWorkItem
+public sealed class Routine
 {
     private readonly EngineRuntime _runtime;
     private readonly Stack<IEnumerator> _stack = new();
+    private readonly Stack<Entry> _spareEntries = new();
+    private Entry? _entry;
     private object? _waitingOn;
     private double _waitMark;
     private long _startedFrame;
     private bool _advancing;
     private Action? _ended;
 
-    internal Routine(EngineRuntime runtime, Behaviour? owner, IEnumerator body)
+    internal Routine(EngineRuntime runtime, Behaviour? owner, IEnumerator? body)
     {
         _runtime = runtime;
         Owner = owner;
-        _stack.Push(body);
+        if (body != null) _stack.Push(body);
+        // the first run takes this entry, so a routine made ahead of play makes no garbage when it first runs
+        _spareEntries.Push(new Entry(this));
     }
 
     public Behaviour? Owner { get; }
@@ -35,6 +40,19 @@ public sealed class Routine : IFrameRunnerWorkItem
     public Exception? Error { get; private set; }
 
     public void Stop() => End();
+
+    /// <summary>
+    /// Stops the routine if it runs, then runs <paramref name="body"/> on it with the same owner, as a routine started
+    /// now would: its first step runs before this call returns, and it steps behind the routines already running.
+    /// </summary>
+    public void Restart(IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (_advancing) throw new InvalidOperationException("A routine cannot restart itself while it steps.");
+        End();
+        Error = null;
+        _runtime.Routines.Launch(this, body);
+    }
 
     /// <summary>
     /// A stream that emits nothing and completes when the routine ends (an error included: it is in the log and in
@@ -60,17 +78,34 @@ public sealed class Routine : IFrameRunnerWorkItem
         return source.Task;
     }
 
-    internal void Begin()
+    internal void Begin(IEnumerator? body)
     {
+        if (body != null) _stack.Push(body);
         IsRunning = true;
         _startedFrame = _runtime.Time.FrameCount;
         Advance();
-        if (IsRunning) _runtime.FrameTiming.Register(this);
+        if (!IsRunning) return;
+        // a run queues an entry of its own behind the work already waiting; the entry of an earlier run drops out
+        _entry = _spareEntries.Count > 0 ? _spareEntries.Pop() : new Entry(this);
+        _runtime.FrameTiming.Register(_entry);
     }
 
-    bool IFrameRunnerWorkItem.MoveNext(long frameCount)
+    private bool MoveNext(Entry entry, long frameCount)
     {
-        if (!IsRunning) return false;
+        if (entry != _entry || !IsRunning)
+        {
+            if (entry == _entry) _entry = null;
+            _spareEntries.Push(entry);
+            return false;
+        }
+        if (TakeStep(frameCount)) return true;
+        _entry = null;
+        _spareEntries.Push(entry);
+        return false;
+    }
+
+    private bool TakeStep(long frameCount)
+    {
         // a routine started before this frame's routines ran has already taken this frame's step
         if (frameCount == _startedFrame) return true;
         bool ready;
@@ -186,5 +221,10 @@ public sealed class Routine : IFrameRunnerWorkItem
         var ended = _ended;
         _ended = null;
         ended?.Invoke();
+    }
+
+    private sealed class Entry(Routine routine) : IFrameRunnerWorkItem
+    {
+        public bool MoveNext(long frameCount) => routine.MoveNext(this, frameCount);
     }
 }

@@ -19,18 +19,32 @@ public sealed class RoutineScheduler
     /// </summary>
     public Routine Start(Behaviour? owner, IEnumerator body)
     {
+        ArgumentNullException.ThrowIfNull(body);
         var routine = new Routine(_runtime, owner, body);
+        Launch(routine, null);
+        return routine;
+    }
+
+    /// <summary>
+    /// Makes a routine owned by <paramref name="owner"/> that has not started: <see cref="Routine.Restart"/> runs a body
+    /// on it, again and again, without making a new routine each time.
+    /// </summary>
+    public Routine Prepare(Behaviour? owner) => new(_runtime, owner, null);
+
+    /// <summary>Runs a routine's body, given here or already in the routine, unless its owner is inactive or gone.</summary>
+    internal void Launch(Routine routine, IEnumerator? body)
+    {
+        var owner = routine.Owner;
         if (owner != null)
         {
             if (!owner.Exists || !owner.SceneObject.ActiveInHierarchy)
             {
                 _runtime.Log.Warning($"Routine not started: '{owner.Name}' is inactive or destroyed.", owner.Exists ? owner.SceneObject : null);
-                return routine;
+                return;
             }
             owner.RememberRoutine(routine);
         }
-        routine.Begin();
-        return routine;
+        routine.Begin(body);
     }
 
     internal void StopAllOn(SceneObject sceneObject)

@@ -11,6 +11,9 @@ public abstract class EntityComponent : MBWithLog
 {
     protected Entity? _parentEntity;
 
+    // place in the list of enabled components of its class
+    private protected int _activeSlot;
+
     private protected EntityComponent() => LifetimeDisposables = new SubscriptionBag();
 
     /// <summary>Per-enable subscriptions of systems and of the component itself; cleared on every disable.</summary>

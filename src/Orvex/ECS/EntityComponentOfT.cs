@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Collections.ObjectModel;
 using System.Reflection;
 using Engine.Core;
 
@@ -11,8 +10,8 @@ namespace Orvex.Core.ECS;
 /// </summary>
 public abstract class EntityComponent<T> : EntityComponent where T : EntityComponent<T>
 {
-    private static readonly List<T> _allActiveComponents = new();
-    private static readonly ReadOnlyCollection<T> ActiveView = _allActiveComponents.AsReadOnly();
+    // each component knows its place in the list, so that a level's teardown removes each in constant time
+    private static readonly SlotList<T> _allActiveComponents = new(static component => ref component._activeSlot);
     private static readonly ConcurrentDictionary<Type, string[]> ProhibitedByType = new();
     private static readonly string[] StepHandlers = ["OnFrame", "OnLateFrame", "OnPhysicsStep"];
 
@@ -28,7 +27,7 @@ public abstract class EntityComponent<T> : EntityComponent where T : EntityCompo
     public static List<Entity> GetAllEntities() => EntitiesContainer.Instance!.GetAllEntitiesWithComponent(typeof(T));
 
     /// <summary>A live view of the enabled <typeparamref name="T"/> components, in enable order.</summary>
-    public static IReadOnlyList<T> GetAllComponents() => ActiveView;
+    public static IReadOnlyList<T> GetAllComponents() => _allActiveComponents.Items;
 
     protected sealed override void OnCreated() => OnComponentCreation();
 
@@ -51,9 +50,7 @@ public abstract class EntityComponent<T> : EntityComponent where T : EntityCompo
         LifetimeDisposables.Clear();
         if (_parentEntity != null) _parentEntity.NeedToUpdateRegistration = true;
         OnComponentDisable();
-        // from the end: a level is torn down last child first, so the component is found at once
-        var index = _allActiveComponents.LastIndexOf((T)this);
-        if (index >= 0) _allActiveComponents.RemoveAt(index);
+        _allActiveComponents.Remove((T)this);
     }
 
     protected virtual void OnComponentCreation()

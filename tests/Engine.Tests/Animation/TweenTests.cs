@@ -52,4 +52,26 @@ public class TweenTests : EngineTest
         Assert.Equal(Enumerable.Range(firstFrame, writes), written.Select(w => w.Frame));
         Assert.Equal(last, written[^1].Progress, 5);
     }
+
+    [Fact]
+    public void A_reusable_tween_run_again_on_one_routine_writes_the_same_as_its_first_run()
+    {
+        var writes = new List<(long Frame, float Progress)>();
+        long start = 0;
+        var tween = new ReusableTween(Runtime.Time, new TweenRules(TweenClock.FrameTime, false, TweenEnd.AfterPassingEnd),
+            p => writes.Add((Runtime.Time.FrameCount - start, p)));
+        var routine = Runtime.Routines.Prepare(new SceneObject("Holder").AddComponent<Holder>());
+        var runs = new List<List<(long, float)>>();
+        for (var run = 0; run < 2; run++)
+        {
+            writes.Clear();
+            start = Runtime.Time.FrameCount;
+            routine.Restart(tween.Run(0.125f));
+            for (var frames = 0; routine.IsRunning && frames < 40; frames++) Host.Step();
+            runs.Add([..writes]);
+        }
+
+        Assert.Equal(9, runs[0].Count);
+        Assert.Equal(runs[0], runs[1]);
+    }
 }

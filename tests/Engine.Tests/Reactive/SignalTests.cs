@@ -58,6 +58,32 @@ public class SignalTests : EngineTest
 
     [Theory]
     [MemberData(nameof(Kinds))]
+    public void Many_unsubscribes_in_any_order_leave_the_rest_in_subscription_order(bool withValue)
+    {
+        var fixture = new Fixture(withValue, _journal);
+        var s = "abcdefgh".Select(name => fixture.Subscribe(name.ToString())).ToList();
+        s[1].Dispose();
+        s[3].Dispose();
+        s[5].Dispose();
+        var i = fixture.Subscribe("i");
+        s[2].Dispose();
+        s[7].Dispose();
+        s[0].Dispose();
+        s[2].Dispose();
+        fixture.Subscribe("j");
+        fixture.Fire();
+        _journal.Add("|");
+        s[4].Dispose();
+        i.Dispose();
+        fixture.Subscribe("k");
+        fixture.Fire();
+
+        Assert.Equal("e g i j | g j k", string.Join(' ', _journal));
+        Assert.Equal(3, fixture.SubscriberCount);
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
     public void A_subscriber_that_throws_is_logged_and_the_others_still_hear_the_signal(bool withValue)
     {
         var fixture = new Fixture(withValue, _journal);

@@ -164,6 +164,49 @@ public class RoutineLifetimeTests : EngineTest
         Assert.Equal(3, _steps);
     }
 
+    [Fact]
+    public void A_restarted_routine_ends_the_body_before_and_steps_the_new_one_once_a_frame()
+    {
+        var owner = new SceneObject("reused").AddComponent<Recorder>();
+        var routine = Runtime.Routines.Prepare(owner);
+        Assert.False(routine.IsRunning);
+
+        routine.Restart(Named("a"));
+        Host.Step(2);
+        // the entries of earlier runs are still queued this frame: they drop out, and the last body steps alone
+        routine.Restart(Named("b"));
+        routine.Restart(Named("c"));
+        Host.Step(2);
+        routine.Stop();
+        Host.Step();
+        routine.Restart(Named("d"));
+        Host.Step();
+
+        Assert.True(routine.IsRunning);
+        Assert.Equal(["a", "a", "a", "a finally", "b", "b finally", "c", "c", "c", "c finally", "d", "d"], _journal);
+        owner.SceneObject.SetActive(false);
+        Assert.False(routine.IsRunning);
+        Assert.Equal("d finally", _journal[^1]);
+        Host.Step();
+        Assert.Equal(0, Runtime.FrameTiming.Count);
+    }
+
+    private IEnumerator Named(string name)
+    {
+        try
+        {
+            while (true)
+            {
+                _journal.Add(name);
+                yield return null;
+            }
+        }
+        finally
+        {
+            _journal.Add(name + " finally");
+        }
+    }
+
     private IEnumerator Forever()
     {
         try

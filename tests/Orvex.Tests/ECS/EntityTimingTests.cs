@@ -126,6 +126,32 @@ public class EntityTimingTests : OrvexTest
     }
 
     [Fact]
+    public void The_live_component_view_reads_as_a_plain_list_through_removals_and_walks()
+    {
+        var c = Enumerable.Range(0, 5).Select(i => WithComponents("e" + i, typeof(CAlpha)).GetComponent<CAlpha>()!).ToArray();
+        Host.Step();
+        var view = CAlpha.GetAllComponents();
+        c[1].Disable();
+        c[3].Disable();
+        c[1].Enable();
+        Assert.Equal([c[0], c[2], c[4], c[1]], view);
+
+        // a walk by index that disables one already read goes on as over a list whose items moved up
+        var walked = new List<CAlpha>();
+        for (var i = 0; i < view.Count; i++)
+        {
+            walked.Add(view[i]);
+            if (view[i] == c[2]) c[0].Disable();
+        }
+        Assert.Equal([c[0], c[2], c[1]], walked);
+        Assert.Equal([c[2], c[4], c[1]], view);
+        Assert.Throws<InvalidOperationException>(() =>
+        {
+            foreach (var component in view) component.Disable();
+        });
+    }
+
+    [Fact]
     public void Registering_twice_or_unregistering_an_unknown_entity_fires_nothing()
     {
         var o = WithComponents("e", typeof(CAlpha));

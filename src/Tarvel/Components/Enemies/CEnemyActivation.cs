@@ -10,5 +10,8 @@ public sealed class CEnemyActivation : EntityComponent<CEnemyActivation>
     public readonly ObservableValue<bool> Activated = new(false);
     public readonly Signal Activate = new();
 
+    // place in its system's list, so that leaving it takes constant time
+    internal int SystemSlot;
+
     protected override void OnComponentEnable() => Activated.Value = false;
 }

@@ -7,4 +7,7 @@ public sealed class CEnemyDamage : EntityComponent<CEnemyDamage>
 {
     public float DamageRange;
     public float DamagePerSecond = 20f;
+
+    // place in its system's list, so that leaving it takes constant time
+    internal int SystemSlot;
 }

@@ -11,6 +11,9 @@ public sealed class CEnemyMovementOptimization : EntityComponent<CEnemyMovementO
     /// <summary>Square metres; the ranking key.</summary>
     public float DistanceToPlayerSqr;
 
+    // place in its system's list, so that leaving it takes constant time
+    internal int SystemSlot;
+
     public int CompareTo(CEnemyMovementOptimization? other)
     {
         if (ReferenceEquals(this, other)) return 0;

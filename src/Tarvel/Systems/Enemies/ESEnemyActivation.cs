@@ -18,7 +18,7 @@ namespace Tarvel.Systems;
 [OnEntitiesWithComponents(typeof(CEnemyActivation))]
 public sealed class ESEnemyActivation : OnEntitySystem
 {
-    private readonly List<CEnemyActivation> _sleeping = new();
+    private readonly SlotList<CEnemyActivation> _sleeping = new(static activation => ref activation.SystemSlot);
     private MGame? _game;
     private MWorld? _world;
     private Transform? _playerT;
@@ -64,9 +64,10 @@ public sealed class ESEnemyActivation : OnEntitySystem
     {
         if (_playerT is not { SceneObject.Exists: true } || _sleeping.Count == 0 || _game is not { GameplayStageStarted.Value: true }) return;
         var player = _playerT.Position;
-        for (var i = 0; i < _sleeping.Count; i++)
+        var sleeping = _sleeping.Items;
+        for (var i = 0; i < sleeping.Count; i++)
         {
-            var activation = _sleeping[i];
+            var activation = sleeping[i];
             // already woken this step through its group
             if (!activation.Enabled) continue;
             var radius = activation.ActivationRadius;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Reactive;
 using Engine.Tasks;
 using Orvex.Core.ECS;
@@ -18,7 +19,7 @@ public sealed class ESEnemyDamage : OnEntitySystem
     public const float PlayerDelay = 0.1f;
 
     // the enemies in a list of our own, so that the frame walks them without an enumerator allocation
-    private readonly List<CEnemyDamage> _enemies = new();
+    private readonly SlotList<CEnemyDamage> _enemies = new(static enemy => ref enemy.SystemSlot);
     private MWorld? _world;
     private CHealth? _playerHealth;
 
@@ -48,9 +49,10 @@ public sealed class ESEnemyDamage : OnEntitySystem
         if (_playerHealth is not { Exists: true } health) return;
         var player = health.Transform.Position;
         var delta = Runtime.Time.DeltaTime;
-        for (var i = 0; i < _enemies.Count; i++)
+        var enemies = _enemies.Items;
+        for (var i = 0; i < enemies.Count; i++)
         {
-            var enemy = _enemies[i];
+            var enemy = enemies[i];
             var range = enemy.DamageRange;
             if (Vector3.DistanceSquared(enemy.Transform.Position, player) > range * range) continue;
             var left = health.CurrentHealthAmount.Value;

@@ -23,7 +23,7 @@ public sealed class ESEnemyMovementOptimization : OnEntitySystem
     // keeps equal distances apart, the earlier enemy of the list ranking first
     private const float OrderOffset = 0.0001f;
 
-    private readonly List<CEnemyMovementOptimization> _enemies = new();
+    private readonly SlotList<CEnemyMovementOptimization> _enemies = new(static enemy => ref enemy.SystemSlot);
     private readonly SortedList<float, CEnemyMovementOptimization> _ranking = new();
     private int _limit = 100;
     private MWorld? _world;
@@ -59,18 +59,19 @@ public sealed class ESEnemyMovementOptimization : OnEntitySystem
     public void ManageActiveEnemies()
     {
         if (_playerT is not { SceneObject.Exists: true }) return;
-        if (_enemies.Count <= _limit)
+        var enemies = _enemies.Items;
+        if (enemies.Count <= _limit)
         {
-            for (var i = 0; i < _enemies.Count; i++)
-                if (!_enemies[i].Active) SetActive(_enemies[i], true);
+            for (var i = 0; i < enemies.Count; i++)
+                if (!enemies[i].Active) SetActive(enemies[i], true);
             return;
         }
 
         var player = _playerT.Position;
         _ranking.Clear();
-        for (var i = 0; i < _enemies.Count; i++)
+        for (var i = 0; i < enemies.Count; i++)
         {
-            var enemy = _enemies[i];
+            var enemy = enemies[i];
             enemy.DistanceToPlayerSqr = Vector3.DistanceSquared(enemy.Transform.Position, player) + i * OrderOffset;
             _ranking.TryAdd(enemy.DistanceToPlayerSqr, enemy);
         }

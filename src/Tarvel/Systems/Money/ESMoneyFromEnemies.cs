@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Assets;
 using Engine.Reactive;
+using Engine.Routines;
 using Engine.Tasks;
 using Engine.Templates;
 using Orvex.Core.ECS;
@@ -26,6 +28,7 @@ public sealed class ESMoneyFromEnemies : OnEntitySystem
     private const float ScaleInTime = 1f;
 
     private readonly List<CEnemy> _unmarked = new();
+    private readonly ConditionalWeakTable<CMoney, Growth> _growths = new();
     private MPool? _pool;
     private ObjectTemplate? _moneyPrefab;
     private AnimationCurve? _scaleIn;
@@ -84,7 +87,39 @@ public sealed class ESMoneyFromEnemies : OnEntitySystem
         pickup.LocalScale = Vector3.Zero;
         var money = pickup.SceneObject.GetComponent<CMoney>();
         if (money == null || _scaleIn == null) return;
-        var scaleIn = CorCol.LerpValue01(ScaleInTime, _scaleIn, v => pickup.LocalScale = new Vector3(v, v, v), () => pickup.LocalScale = Vector3.One);
-        money.StartRoutine(scaleIn).ToObservable().Subscribe().AddTo(money.LifetimeDisposables);
+        // a pooled pickup keeps its growth from its first drop on, so dropping it again makes no garbage
+        if (!_growths.TryGetValue(money, out var growth) || growth.Curve != _scaleIn)
+        {
+            _growths.AddOrUpdate(money, growth = new Growth(money, _scaleIn));
+        }
+        growth.Start();
+    }
+
+    /// <summary>A dropped pickup's pop up to full size, on a routine of its own made once.</summary>
+    private sealed class Growth : IDisposable
+    {
+        private readonly CMoney _money;
+        private readonly Routine _routine;
+        private readonly CurveLerp _lerp;
+
+        public Growth(CMoney money, AnimationCurve curve)
+        {
+            _money = money;
+            Curve = curve;
+            var pickup = money.Transform;
+            _routine = money.Runtime.Routines.Prepare(money);
+            _lerp = new CurveLerp(curve, v => pickup.LocalScale = new Vector3(v, v, v), () => pickup.LocalScale = Vector3.One);
+        }
+
+        public AnimationCurve Curve { get; }
+
+        public void Start()
+        {
+            _routine.Restart(_lerp.Run(ScaleInTime));
+            // ends with the pickup's time in play, as the pickup's own subscriptions do
+            if (_routine.IsRunning) _money.LifetimeDisposables.Add(this);
+        }
+
+        public void Dispose() => _routine.Stop();
     }
 }

@@ -6,6 +6,7 @@ using Engine.Maths;
 using Engine.Physics;
 using Engine.Reactive;
 using Engine.Tasks;
+using Engine.Time;
 using Orvex.Core.ECS;
 using Orvex.Core.ManagersCore;
 using Orvex.Modules.Pool;
@@ -92,23 +93,8 @@ public sealed class ESPlayerView : OnEntitySystem
     /// Turns the weapon's local rotation to <paramref name="targetEulers"/> over <paramref name="duration"/> seconds;
     /// with a duration of 0 it holds the rotation every frame until it is stopped.
     /// </summary>
-    public IEnumerator SmoothWeaponRotation(Entity entity, Vector3 targetEulers, float duration)
-    {
-        var weapon = entity.EComponent<CPlayerView>()?.Weapon;
-        if (weapon == null) yield break;
-        var from = weapon.Transform.LocalRotation;
-        var to = Rotations.Euler(targetEulers);
-        if (duration == 0f)
-        {
-            while (true)
-            {
-                yield return null;
-                weapon.Transform.LocalRotation = Quaternion.Lerp(from, to, 1f);
-            }
-        }
-        yield return Tween.Run(Runtime.Time, duration, new TweenRules(TweenClock.GameTime, WritesAtOnce: false, TweenEnd.AfterPassingEnd),
-            f => weapon.Transform.LocalRotation = Quaternion.Lerp(from, to, Mathf.Clamp01(f)));
-    }
+    public IEnumerator SmoothWeaponRotation(Entity entity, Vector3 targetEulers, float duration) =>
+        new WeaponTurn(Runtime.Time, entity).Aim(targetEulers, duration);
 
     private void AddClip(AnimationData data)
     {
@@ -142,16 +128,19 @@ public sealed class ESPlayerView : OnEntitySystem
         player.CurrentAmmoType.Subscribe(type => ShowChosen(weapon.AmmoTypesObjects, type, type == AmmoType.None))
             .AddToEntityDisposable(this, entity);
 
-        var rotation = new SubscriptionBag().AddToEntityDisposable(this, entity);
+        // one routine and one turn for the player, started over on each transition, so a turn in play makes no garbage
+        var rotation = Runtime.Routines.Prepare(this);
+        Disposable.Create(rotation, static routine => routine.Stop()).AddToEntityDisposable(this, entity);
+        var turn = new WeaponTurn(Runtime.Time, entity);
         var first = true;
         view.AnimatorTransition.Subscribe(clip =>
         {
             var isFirst = first;
             first = false;
             if (!_clipsData.TryGetValue(clip, out var data)) return;
-            rotation.Clear();
+            rotation.Stop();
             var duration = isFirst || view.Anim == null ? 0f : view.Anim.GetAnimatorTransitionInfo(0).Duration;
-            StartRoutine(SmoothWeaponRotation(entity, data.WeaponEulers, duration)).ToObservable().Subscribe().AddTo(rotation);
+            rotation.Restart(turn.Aim(data.WeaponEulers, duration));
         }).AddToEntityDisposable(this, entity);
     }
 
@@ -297,5 +286,84 @@ public sealed class ESPlayerView : OnEntitySystem
         public bool Reverse;
 
         public Vector3 HorizontalVelocity => body is { Exists: true } ? body.Velocity.Flat() : Vector3.Zero;
+    }
+
+    /// <summary>
+    /// The body of <see cref="SmoothWeaponRotation"/>, run again by <see cref="Aim"/>: on its first step it reads the
+    /// weapon's local rotation; then it turns it to the target over the duration, or holds the target every frame.
+    /// </summary>
+    private sealed class WeaponTurn : IEnumerator
+    {
+        private static readonly TweenRules Rules = new(TweenClock.GameTime, WritesAtOnce: false, TweenEnd.AfterPassingEnd);
+
+        private readonly Entity _entity;
+        private readonly ReusableTween _tween;
+        private CWeapon? _weapon;
+        private Quaternion _from;
+        private Quaternion _to;
+        private Vector3 _targetEulers;
+        private float _duration;
+        private Step _step = Step.Done;
+
+        public WeaponTurn(GameTime time, Entity entity)
+        {
+            _entity = entity;
+            _tween = new ReusableTween(time, Rules, f => _weapon!.Transform.LocalRotation = Quaternion.Lerp(_from, _to, Mathf.Clamp01(f)));
+        }
+
+        private enum Step
+        {
+            Start,
+            Hold,
+            Turning,
+            Done,
+        }
+
+        public object? Current { get; private set; }
+
+        public IEnumerator Aim(Vector3 targetEulers, float duration)
+        {
+            _targetEulers = targetEulers;
+            _duration = duration;
+            _step = Step.Start;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            Current = null;
+            switch (_step)
+            {
+                case Step.Start:
+                    _weapon = _entity.EComponent<CPlayerView>()?.Weapon;
+                    if (_weapon == null) return Finish();
+                    _from = _weapon.Transform.LocalRotation;
+                    _to = Rotations.Euler(_targetEulers);
+                    if (_duration == 0f)
+                    {
+                        _step = Step.Hold;
+                        return true;
+                    }
+                    _step = Step.Turning;
+                    Current = _tween.Run(_duration);
+                    return true;
+                case Step.Hold:
+                    _weapon!.Transform.LocalRotation = Quaternion.Lerp(_from, _to, 1f);
+                    return true;
+                case Step.Turning:
+                    return Finish();
+                default:
+                    return false;
+            }
+        }
+
+        private bool Finish()
+        {
+            _step = Step.Done;
+            return false;
+        }
+
+        void IEnumerator.Reset() => throw new NotSupportedException();
     }
 }
