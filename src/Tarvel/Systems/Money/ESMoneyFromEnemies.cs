@@ -28,6 +28,7 @@ public sealed class ESMoneyFromEnemies : OnEntitySystem
     private const float ScaleInTime = 1f;
 
     private readonly List<CEnemy> _unmarked = new();
+    private readonly ConditionalWeakTable<Entity, Carrier> _carriers = new();
     private readonly ConditionalWeakTable<CMoney, Growth> _growths = new();
     private MPool? _pool;
     private ObjectTemplate? _moneyPrefab;
@@ -45,14 +46,28 @@ public sealed class ESMoneyFromEnemies : OnEntitySystem
             .AddTo(LifetimeDisposables);
     }
 
-    protected override void OnEntityRegistered(Entity entity)
+    protected override void OnEntityPrepared(Entity entity)
     {
         var enemy = entity.EComponent<CEnemy>()!;
-        entity.EComponent<CHealth>()!.Died
-            .Where(enemy, static (_, e) => e.SpawnMoneyOnDeath)
-            .Take(1)
-            .Subscribe(enemy, (_, e) => DropMoney(e))
-            .AddToEntityDisposable(this, entity);
+        var health = entity.EComponent<CHealth>()!;
+        if (_carriers.TryGetValue(entity, out var known) && known.Enemy == enemy && known.Health == health) return;
+        _carriers.AddOrUpdate(entity, new Carrier(this, enemy, health));
+    }
+
+    protected override void OnEntityRegistered(Entity entity)
+    {
+        if (_carriers.TryGetValue(entity, out var carrier)) carrier.Join();
+    }
+
+    protected override void OnEntityUnregistered(Entity entity)
+    {
+        if (_carriers.TryGetValue(entity, out var carrier)) carrier.Leave();
+    }
+
+    protected override void OnSystemDisable()
+    {
+        foreach (var entity in AffectedEntities)
+            if (_carriers.TryGetValue(entity, out var carrier)) carrier.Leave();
     }
 
     /// <summary>
@@ -93,6 +108,36 @@ public sealed class ESMoneyFromEnemies : OnEntitySystem
             _growths.AddOrUpdate(money, growth = new Growth(money, _scaleIn));
         }
         growth.Start();
+    }
+
+    /// <summary>An enemy's death heard from its first appearance on: the first one while it is in play drops its money, if it carries any.</summary>
+    private sealed class Carrier
+    {
+        private readonly ESMoneyFromEnemies _system;
+        private bool _armed;
+
+        public Carrier(ESMoneyFromEnemies system, CEnemy enemy, CHealth health)
+        {
+            _system = system;
+            Enemy = enemy;
+            Health = health;
+            health.Died.Subscribe(this, static (_, self) => self.Died());
+        }
+
+        public CEnemy Enemy { get; }
+
+        public CHealth Health { get; }
+
+        public void Join() => _armed = true;
+
+        public void Leave() => _armed = false;
+
+        private void Died()
+        {
+            if (!_armed || !Enemy.SpawnMoneyOnDeath) return;
+            _armed = false;
+            _system.DropMoney(Enemy);
+        }
     }
 
     /// <summary>A dropped pickup's pop up to full size, on a routine of its own made once.</summary>
