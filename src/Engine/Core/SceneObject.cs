@@ -55,6 +55,10 @@ public sealed class SceneObject
 
     public IReadOnlyList<Behaviour> Components => _components;
 
+    internal int ComponentCount => _components.Count;
+
+    internal Behaviour ComponentAt(int index) => _components[index];
+
     public SceneObject? Parent => Transform.Parent?.SceneObject;
 
     public void SetActive(bool active)
