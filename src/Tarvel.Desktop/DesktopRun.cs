@@ -104,6 +104,9 @@ internal sealed class DesktopRun : IDisposable
 
     public bool Replaying => _replay != null;
 
+    /// <summary>The main menu has shown: the start is over.</summary>
+    public bool MenuShown => _rounds?.MenuShownAfter != null;
+
     /// <summary>Reads the replayed run's next frame: its real seconds; false once the record has no more.</summary>
     public bool NextReplayFrame(out double realSeconds)
     {

@@ -21,6 +21,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        using var profile = StartupProfile.Start(args);
+        StartupCollections.Hold();
         StableHashing.Apply();
         CommandLine options;
         try
@@ -52,8 +54,8 @@ public static class Program
             // a recorded run needs a seed to be played the same again
             var seed = replay?.Header.Seed ?? options.Seed ?? (options.Record != null ? Random.Shared.Next() : null);
             return options.Headless || (replay != null && !options.ReplayInWindow)
-                ? RunHeadless(options, seed, replay, signals)
-                : RunWindow(options, seed, replay, signals);
+                ? RunHeadless(options, seed, replay, signals, profile)
+                : RunWindow(options, seed, replay, signals, profile);
         }
         catch (Exception e) when (e is DirectoryNotFoundException or InvalidDataException or FileNotFoundException)
         {
@@ -72,7 +74,7 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(CommandLine options, int? seed, RunReplay? replay, QuitSignals signals)
+    private static int RunHeadless(CommandLine options, int? seed, RunReplay? replay, QuitSignals signals, StartupProfile? profile)
     {
         using var host = new HeadlessHost(new HeadlessOptions
         {
@@ -89,17 +91,18 @@ public static class Program
             run.BeforeFrame();
             host.Step();
             run.AfterFrame();
+            if (run.MenuShown) StartOver(profile);
         }
         return Finish(run, host.Runtime, signals, "in the headless host");
     }
 
-    private static int RunWindow(CommandLine options, int? seed, RunReplay? replay, QuitSignals signals)
+    private static int RunWindow(CommandLine options, int? seed, RunReplay? replay, QuitSignals signals, StartupProfile? profile)
     {
         // a replay never plays into the user's saved progress unless it is given a folder of its own
         var dataFolder = options.DataDir ?? (replay != null ? Path.Combine(Path.GetTempPath(), "tarvel-replay-" + Guid.NewGuid().ToString("N")) : null);
         try
         {
-            return RunWindow(options, seed, replay, dataFolder, signals);
+            return RunWindow(options, seed, replay, dataFolder, signals, profile);
         }
         finally
         {
@@ -107,7 +110,7 @@ public static class Program
         }
     }
 
-    private static int RunWindow(CommandLine options, int? seed, RunReplay? replay, string? dataFolder, QuitSignals signals)
+    private static int RunWindow(CommandLine options, int? seed, RunReplay? replay, string? dataFolder, QuitSignals signals, StartupProfile? profile)
     {
         using var runtime = new EngineRuntime(new EngineOptions { DataFolder = dataFolder, Product = Product.Identity, Seed = seed });
         using var window = new DesktopWindow(runtime, new WindowOptions
@@ -149,10 +152,18 @@ public static class Program
             screenshots?.Update();
             window.RunFrame(frameSeconds);
             run.AfterFrame();
+            if (run.MenuShown) StartOver(profile);
             if (!screenshotDue && run.ShouldStop) break;
         }
         var exit = Finish(run, runtime, signals, "in the window");
         return window.CaptureFailed ? RunFailed : exit;
+    }
+
+    /// <summary>The main menu shows: what only the start needed ends.</summary>
+    private static void StartOver(StartupProfile? profile)
+    {
+        profile?.Save();
+        StartupCollections.Release();
     }
 
     /// <summary>A run stopped by a signal ends as a quit: its exit code is the signal's unless the run failed.</summary>

@@ -16,6 +16,8 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class RigidBody : Behaviour
 {
+    private const float BoxTolerance = 1e-5f;
+
     private readonly List<Collider> _colliders = new();
     private PhysicsWorld? _world;
     private float _mass = 1f;
@@ -337,8 +339,15 @@ public sealed class RigidBody : Behaviour
         {
             var position = Transform.Position.ToJitter();
             var orientation = Transform.Rotation.ToJitter();
-            if (!body.Position.Equals(position)) body.Position = position;
-            if (!body.Orientation.Equals(orientation)) body.Orientation = orientation;
+            var moved = !body.Position.Equals(position);
+            var turned = !body.Orientation.Equals(orientation);
+            if (moved)
+            {
+                // one move carries both
+                if (turned) body.Data.Orientation = orientation;
+                body.Position = position;
+            }
+            else if (turned) Turn(body, orientation);
             Synced();
         }
         if (_isKinematic) DriveKinematic(body, step);
@@ -372,6 +381,41 @@ public sealed class RigidBody : Behaviour
         _currentPosition = body.Position.ToNumerics();
         _currentRotation = body.Orientation.ToNumerics();
     }
+
+    /// <summary>
+    /// Turns the body to <paramref name="orientation"/>. A turn that leaves every shape filling the same box and needs
+    /// no new inertia (rotation frozen, or not a moving body) is a turn in place: the body keeps its place in the
+    /// broad phase and its contacts, which the step checks as it does for any turning body.
+    /// </summary>
+    private void Turn(JBody body, in Jitter2.LinearMath.JQuaternion orientation)
+    {
+        if (!TurnsInPlace(body, orientation))
+        {
+            body.Orientation = orientation;
+            return;
+        }
+        body.Data.Orientation = orientation;
+        body.SetActivationState(true);
+    }
+
+    private static bool TurnsInPlace(JBody body, in Jitter2.LinearMath.JQuaternion orientation)
+    {
+        if (body.EnableCcd) return false;
+        if (body.MotionType == MotionType.Dynamic && (body.AllowedMotion & MotionAxes.Angular) != 0) return false;
+        var shapes = body.Shapes;
+        var position = body.Position;
+        var current = body.Orientation;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            shapes[i].CalculateBoundingBox(current, position, out var before);
+            shapes[i].CalculateBoundingBox(orientation, position, out var after);
+            if (!Same(before, after)) return false;
+        }
+        return true;
+    }
+
+    private static bool Same(in Jitter2.LinearMath.JBoundingBox a, in Jitter2.LinearMath.JBoundingBox b) =>
+        Jitter2.LinearMath.JVector.MaxAbs(a.Min - b.Min) <= BoxTolerance && Jitter2.LinearMath.JVector.MaxAbs(a.Max - b.Max) <= BoxTolerance;
 
     private void DriveKinematic(JBody body, float step)
     {

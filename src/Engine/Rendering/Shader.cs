@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using Engine.Maths;
 
 namespace Engine.Rendering;
@@ -31,16 +30,16 @@ public sealed class Shader
             ["_BottomColor"] = new(0.35f, 0.35f, 0.35f),
         });
 
-    private static readonly FrozenDictionary<string, Shader> BuiltIn =
-        new[] { Lit, Unlit, Emissive, Particle, GradientSky }.ToFrozenDictionary(s => s.Name);
+    // plain tables: a frozen one costs more to build at start-up than these few entries ever cost to look up
+    private static readonly Dictionary<string, Shader> BuiltIn = new[] { Lit, Unlit, Emissive, Particle, GradientSky }.ToDictionary(s => s.Name);
 
     public Shader(string name, ShaderKind kind, IReadOnlyDictionary<string, Color>? colors = null,
         IReadOnlyDictionary<string, float>? floats = null)
     {
         Name = name;
         Kind = kind;
-        DefaultColors = (colors ?? new Dictionary<string, Color>()).ToFrozenDictionary();
-        DefaultFloats = (floats ?? new Dictionary<string, float>()).ToFrozenDictionary();
+        DefaultColors = new Dictionary<string, Color>(colors ?? new Dictionary<string, Color>()).AsReadOnly();
+        DefaultFloats = new Dictionary<string, float>(floats ?? new Dictionary<string, float>()).AsReadOnly();
     }
 
     public string Name { get; }

@@ -14,7 +14,8 @@ namespace Engine.Routines;
 public sealed class Routine
 {
     private readonly EngineRuntime _runtime;
-    private readonly Stack<IEnumerator> _stack = new();
+    // room for a body and the enumerators it nests, so a routine made ahead of play does not grow it when it runs
+    private readonly Stack<IEnumerator> _stack = new(4);
     private readonly Stack<Entry> _spareEntries = new();
     private Entry? _entry;
     private object? _waitingOn;

@@ -19,6 +19,9 @@ public sealed class Entity : Behaviour
     public T? EComponent<T>() where T : EntityComponent =>
         _allComponents.TryGetValue(typeof(T), out var component) ? (T)component : null;
 
+    /// <summary>Whether the entity has a component of <paramref name="type"/>, enabled or not.</summary>
+    public bool HasEComponent(Type type) => _allComponents.ContainsKey(type);
+
     public T AddEComponent<T>() where T : EntityComponent<T>, new()
     {
         var existing = EComponent<T>();

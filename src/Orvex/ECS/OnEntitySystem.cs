@@ -19,6 +19,7 @@ public abstract class OnEntitySystem : BaseSystem
     private EntitiesContainer? _entitiesContainer;
     private Entity? _joining;
     private bool _closingBags;
+    private bool _prepares;
 
     private LiveSet<Entity>? _affectedView;
 
@@ -58,6 +59,16 @@ public abstract class OnEntitySystem : BaseSystem
         bag.Add(disposable);
     }
 
+    /// <summary>
+    /// Called for a registered entity that has a component of every required class, enabled or not, whenever the system
+    /// sees it without it passing the filter, and right before it joins: a system makes here, once and ahead of play,
+    /// what it keeps for the entity (finding it made already the next time), so that joining later makes no garbage.
+    /// Whatever it binds here must stay silent until the entity joins.
+    /// </summary>
+    protected virtual void OnEntityPrepared(Entity entity)
+    {
+    }
+
     protected virtual void OnEntityRegistered(Entity entity)
     {
     }
@@ -80,6 +91,8 @@ public abstract class OnEntitySystem : BaseSystem
             _excludedComponents.UnionWith(attribute.ExcludedComponents);
         if (AdditionalExcludedComponents() is { } excluded) _excludedComponents.UnionWith(excluded);
         _entitiesContainer = EntitiesContainer.Instance;
+        _prepares = GetType().GetMethod(nameof(OnEntityPrepared), BindingFlags.Instance | BindingFlags.NonPublic, [typeof(Entity)])
+            ?.DeclaringType != typeof(OnEntitySystem);
     }
 
     private protected override void HandleEnabled()
@@ -96,12 +109,16 @@ public abstract class OnEntitySystem : BaseSystem
         var container = _entitiesContainer!;
         _affectedEntities.Clear();
         foreach (var entity in container.RegisteredEntities)
+        {
             if (IsEntitySuited(entity)) _affectedEntities.Add(entity);
+            Prepare(entity);
+        }
         foreach (var entity in _affectedEntities.ToList()) OnEntityRegistered(entity);
         container.EntityRegistered.Subscribe(entity =>
         {
-            if (!IsEntitySuited(entity) || _affectedEntities.Contains(entity)) return;
-            Join(entity);
+            if (_affectedEntities.Contains(entity)) return;
+            if (IsEntitySuited(entity)) Join(entity);
+            else Prepare(entity);
         }).AddTo(LifetimeDisposables);
         container.EntityUnregistered.Subscribe(entity =>
         {
@@ -114,6 +131,7 @@ public abstract class OnEntitySystem : BaseSystem
             var affected = _affectedEntities.Contains(entity);
             if (suited && !affected) Join(entity);
             else if (!suited && affected) Remove(entity);
+            else if (!suited) Prepare(entity);
         }).AddTo(LifetimeDisposables);
         _initialized.Value = true;
     }
@@ -134,8 +152,17 @@ public abstract class OnEntitySystem : BaseSystem
         _affectedEntities.Clear();
     }
 
+    private void Prepare(Entity entity)
+    {
+        if (!_prepares) return;
+        foreach (var type in _requiredComponents)
+            if (!entity.HasEComponent(type)) return;
+        OnEntityPrepared(entity);
+    }
+
     private void Join(Entity entity)
     {
+        Prepare(entity);
         var outer = _joining;
         _joining = entity;
         try

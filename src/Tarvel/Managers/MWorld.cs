@@ -66,8 +66,9 @@ public sealed class MWorld : Manager<MWorld>
             }
         }
         CurrentLevel.Value = _currentLevel;
-        // the old level has just gone: reclaim its memory now rather than in the middle of the round
-        GC.Collect();
+        // the old level has just gone: reclaim its memory now rather than in the middle of the round, beside the frames
+        // that follow rather than in one of them
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         await FillLevel();
         LevelLoaded.Value = true;
     }

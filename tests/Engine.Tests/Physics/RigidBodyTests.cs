@@ -131,6 +131,26 @@ public class RigidBodyTests : PhysicsTest
         Assert.True(Vector3.Dot(capsule.Transform.Forward, Vector3.Normalize(runner.Speed)) > 0.999f);
     }
 
+    [Fact]
+    public void A_body_turned_by_its_transform_touches_what_it_now_reaches_in_the_same_step()
+    {
+        var ball = Ball(new Vector3(1.5f, 0f, 0f), radius: 0.3f);
+        ball.IsKinematic = true;
+        var beam = new SceneObject("Beam");
+        beam.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 4f);
+        var body = beam.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        body.Constraints = RigidBodyConstraints.FreezeRotation;
+        var log = beam.AddComponent<ContactLog>();
+        Steps(5);
+        Assert.Empty(log.Entries);
+
+        beam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        Steps(1);
+
+        Assert.Equal(["hit:Ball", "touch:Ball"], log.Entries);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

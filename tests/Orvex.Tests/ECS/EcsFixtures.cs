@@ -45,6 +45,13 @@ public sealed class AlphaSystem : JournalSystem;
 [OnEntitiesWithoutComponents(typeof(CGamma))]
 public sealed class AlphaBetaNotGammaSystem : JournalSystem;
 
+/// <summary>Also journals each "prepared:object" call.</summary>
+[OnEntitiesWithComponents(typeof(CAlpha), typeof(CBeta))]
+public sealed class PreparingAlphaBetaSystem : JournalSystem
+{
+    protected override void OnEntityPrepared(Entity entity) => Journal.Add($"prepared:{entity.Name}:{AffectedEntities.Contains(entity)}");
+}
+
 public sealed class BetaComponentSystem : OnComponentSystem<CBeta>
 {
     public readonly List<string> Journal = new();

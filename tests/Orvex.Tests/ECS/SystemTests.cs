@@ -61,6 +61,24 @@ public class SystemTests : OrvexTest
     }
 
     [Fact]
+    public void An_entity_with_every_required_class_is_prepared_while_it_waits_and_again_right_before_it_joins()
+    {
+        var system = new SceneObject("s").AddComponent<PreparingAlphaBetaSystem>();
+        var sleeper = WithComponents("sleeper", typeof(CAlpha), typeof(CBeta));
+        sleeper.GetComponent<CBeta>()!.Disable();
+        WithComponents("lacking", typeof(CAlpha));
+        Host.Step(2);
+        Assert.Contains("prepared:sleeper:False", system.Journal);
+        Assert.All(system.Journal, line => Assert.DoesNotContain("lacking", line));
+        Assert.DoesNotContain(system.Journal, line => line.StartsWith("registered"));
+
+        sleeper.GetComponent<CBeta>()!.Enable();
+        Host.Step();
+        Assert.Equal(["prepared:sleeper:False", "registered:sleeper:False"], system.Journal[^2..]);
+        Assert.Equal(["sleeper"], system.AffectedEntities.Select(e => e.Name));
+    }
+
+    [Fact]
     public void Re_enabling_announces_every_suited_entity_again_without_unregistering()
     {
         var system = new SceneObject("s").AddComponent<AlphaSystem>();

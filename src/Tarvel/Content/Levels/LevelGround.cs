@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine.Maths;
@@ -51,8 +52,6 @@ internal sealed class LevelGround
     /// size and yaw), over the top surface of the pieces: up a slope of at most <see cref="MaxSlope"/>, up a step between
     /// pieces of at most <see cref="MaxStep"/>, and down any drop.
     /// </summary>
-    // a level's grid holds some hundred thousand cells: this runs once per level, at full speed from its first call
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool CanWalk(Vector3 from, Vector3 to, Vector3 size, float yaw)
     {
         var (min, max) = Bounds();
@@ -60,9 +59,38 @@ internal sealed class LevelGround
         while ((long)Count(min.X, max.X, cell) * Count(min.Y, max.Y, cell) > MaxCells) cell *= 2f;
         var columns = Count(min.X, max.X, cell);
         var rows = Count(min.Y, max.Y, cell);
-        var top = new float[columns * rows];
-        var piece = new int[columns * rows];
-        Array.Fill(piece, -1);
+        var cells = columns * rows;
+        // the grids are a megabyte or more each: levels checked one after another share them instead of each
+        // leaving its own to the collector
+        var top = ArrayPool<float>.Shared.Rent(cells);
+        var piece = ArrayPool<int>.Shared.Rent(cells);
+        var seen = ArrayPool<bool>.Shared.Rent(cells);
+        var queue = ArrayPool<int>.Shared.Rent(cells);
+        try
+        {
+            return Walk(from, to, size, yaw, min, cell, columns, rows, top, piece, seen, queue);
+        }
+        finally
+        {
+            ArrayPool<int>.Shared.Return(queue);
+            ArrayPool<bool>.Shared.Return(seen);
+            ArrayPool<int>.Shared.Return(piece);
+            ArrayPool<float>.Shared.Return(top);
+        }
+    }
+
+    /// <summary>
+    /// <see cref="CanWalk"/> over grids of at least <paramref name="columns"/> by <paramref name="rows"/> cells, whatever
+    /// they hold when given.
+    /// </summary>
+    // a level's grid holds some hundred thousand cells: this runs once per level, at full speed from its first call
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool Walk(Vector3 from, Vector3 to, Vector3 size, float yaw, Vector2 min, float cell, int columns, int rows,
+        float[] top, int[] piece, bool[] seen, int[] queue)
+    {
+        var cells = columns * rows;
+        Array.Fill(piece, -1, 0, cells);
+        Array.Clear(seen, 0, cells);
         // each piece fills only the cells under its own bounds
         for (var i = 0; i < _pieces.Count; i++)
         {
@@ -92,9 +120,7 @@ internal sealed class LevelGround
 
         var turn = Quaternion.Conjugate(Rotations.Euler(0f, yaw, 0f));
         var climb = cell * MathF.Tan(MaxSlope * MathF.PI / 180f) + 1e-4f;
-        var seen = new bool[top.Length];
         // each cell joins the queue at most once
-        var queue = new int[top.Length];
         var head = 0;
         var tail = 0;
         queue[tail++] = start;

@@ -1,6 +1,8 @@
+using System.Runtime.CompilerServices;
 using Engine.Maths;
 using Engine.Reactive;
 using Orvex.Core.ECS;
+using R3;
 using Tarvel.Components;
 
 namespace Tarvel.Systems;
@@ -19,21 +21,38 @@ public sealed class ESEnemyHitFlash : OnEntitySystem
     /// <summary>The glow at the start of a flash.</summary>
     public static readonly Color FlashColor = new(0.85f, 0.85f, 0.8f);
 
-    private readonly Dictionary<Entity, Flash> _flashes = new();
+    private readonly ConditionalWeakTable<Entity, Flash> _flashes = new();
     private readonly List<Flash> _lit = new();
+
+    protected override void OnEntityPrepared(Entity entity)
+    {
+        var view = entity.EComponent<CEnemyView>()!;
+        var target = entity.EComponent<CShootingTarget>()!;
+        if (_flashes.TryGetValue(entity, out var known) && known.View == view && known.Target == target) return;
+        _flashes.AddOrUpdate(entity, new Flash(this, view, target));
+    }
 
     protected override void OnEntityRegistered(Entity entity)
     {
-        var flash = new Flash(this, entity.EComponent<CEnemyView>()!);
-        _flashes[entity] = flash;
-        entity.EComponent<CShootingTarget>()!.Shot.Subscribe(flash.Hit).AddToEntityDisposable(this, entity);
+        if (!_flashes.TryGetValue(entity, out var flash)) return;
+        // a flash starts afresh with each time in play
+        flash.HitAt = 0d;
+        flash.Lit = false;
+        flash.InPlay = true;
     }
 
     protected override void OnEntityUnregistered(Entity entity)
     {
-        if (!_flashes.Remove(entity, out var flash)) return;
+        if (!_flashes.TryGetValue(entity, out var flash) || !flash.InPlay) return;
+        flash.InPlay = false;
         flash.Show(Color.Black);
         _lit.Remove(flash);
+    }
+
+    protected override void OnSystemDisable()
+    {
+        foreach (var entity in AffectedEntities)
+            if (_flashes.TryGetValue(entity, out var flash)) flash.InPlay = false;
     }
 
     protected override void OnSystemUpdate()
@@ -55,13 +74,32 @@ public sealed class ESEnemyHitFlash : OnEntitySystem
         }
     }
 
-    private sealed class Flash(ESEnemyHitFlash system, CEnemyView view)
+    /// <summary>An enemy's flash, hearing its hits from the enemy's first appearance on and lit by them while it is in play.</summary>
+    private sealed class Flash
     {
+        private readonly ESEnemyHitFlash _system;
         public double HitAt;
         public bool Lit;
+        public bool InPlay;
 
-        public void Hit(float damage)
+        public Flash(ESEnemyHitFlash system, CEnemyView view, CShootingTarget target)
         {
+            _system = system;
+            View = view;
+            Target = target;
+            target.Shot.Subscribe(this, static (damage, self) =>
+            {
+                if (self.InPlay) self.Hit(damage);
+            });
+        }
+
+        public CEnemyView View { get; }
+
+        public CShootingTarget Target { get; }
+
+        private void Hit(float damage)
+        {
+            var system = _system;
             var now = system.Runtime.Time.TimeAsDouble;
             // hits that come every physics step start a new flash only once the last one has faded half way
             if (Lit && now - HitAt < FlashTime * 0.5) return;
@@ -73,7 +111,7 @@ public sealed class ESEnemyHitFlash : OnEntitySystem
 
         public void Show(Color glow)
         {
-            var parts = view.AffectedObjects;
+            var parts = View.AffectedObjects;
             for (var i = 0; i < parts.Count; i++)
                 if (parts[i].Exists) parts[i].ExtraEmission = glow;
         }

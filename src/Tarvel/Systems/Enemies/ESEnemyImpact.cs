@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Reactive;
 using Engine.Tasks;
 using Orvex.Core.ECS;
@@ -14,6 +15,7 @@ namespace Tarvel.Systems;
 [OnEntitiesWithComponents(typeof(CEnemyMovement), typeof(CShootingTarget))]
 public sealed class ESEnemyImpact : OnEntitySystem
 {
+    private readonly ConditionalWeakTable<Entity, Stun> _stuns = new();
     private MConfig? _config;
 
     /// <summary>Seconds.</summary>
@@ -30,10 +32,28 @@ public sealed class ESEnemyImpact : OnEntitySystem
             .AddTo(LifetimeDisposables);
     }
 
-    protected override void OnEntityRegistered(Entity entity)
+    protected override void OnEntityPrepared(Entity entity)
     {
         var movement = entity.EComponent<CEnemyMovement>()!;
-        entity.EComponent<CShootingTarget>()!.Shot.Subscribe(_ => movement.AddImpact.Fire(ImpactDuration)).AddToEntityDisposable(this, entity);
+        var target = entity.EComponent<CShootingTarget>()!;
+        if (_stuns.TryGetValue(entity, out var known) && known.Movement == movement && known.Target == target) return;
+        _stuns.AddOrUpdate(entity, new Stun(this, movement, target));
+    }
+
+    protected override void OnEntityRegistered(Entity entity)
+    {
+        if (_stuns.TryGetValue(entity, out var stun)) stun.InPlay = true;
+    }
+
+    protected override void OnEntityUnregistered(Entity entity)
+    {
+        if (_stuns.TryGetValue(entity, out var stun)) stun.InPlay = false;
+    }
+
+    protected override void OnSystemDisable()
+    {
+        foreach (var entity in AffectedEntities)
+            if (_stuns.TryGetValue(entity, out var stun)) stun.InPlay = false;
     }
 
     private void FollowWeapon(WeaponType weapon)
@@ -41,5 +61,28 @@ public sealed class ESEnemyImpact : OnEntitySystem
         if (weapon == WeaponType.None || _config == null) return;
         var preset = _config.Weapons.GetWeaponData(weapon).FireParameters;
         if (preset != null) ImpactDuration = preset.ImpactDuration;
+    }
+
+    /// <summary>An enemy's hits turned into impacts, heard from the enemy's first appearance on and passed on while it is in play.</summary>
+    private sealed class Stun
+    {
+        private readonly ESEnemyImpact _system;
+
+        public Stun(ESEnemyImpact system, CEnemyMovement movement, CShootingTarget target)
+        {
+            _system = system;
+            Movement = movement;
+            Target = target;
+            target.Shot.Subscribe(this, static (_, self) =>
+            {
+                if (self.InPlay) self.Movement.AddImpact.Fire(self._system.ImpactDuration);
+            });
+        }
+
+        public CEnemyMovement Movement { get; }
+
+        public CShootingTarget Target { get; }
+
+        public bool InPlay { get; set; }
     }
 }

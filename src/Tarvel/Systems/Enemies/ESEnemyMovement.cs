@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Reactive;
@@ -17,6 +18,7 @@ namespace Tarvel.Systems;
 [OnEntitiesWithComponents(typeof(CEnemyMovement))]
 public sealed class ESEnemyMovement : OnEntitySystem
 {
+    private readonly ConditionalWeakTable<Entity, Impacts> _impacts = new();
     private MWorld? _world;
     private Transform? _playerT;
 
@@ -26,24 +28,31 @@ public sealed class ESEnemyMovement : OnEntitySystem
         _world?.Player.Subscribe(player => _playerT = player is { Exists: true } ? player.Transform : null).AddTo(LifetimeDisposables);
     }
 
-    protected override void OnSystemDisable() => _playerT = null;
+
+    protected override void OnEntityPrepared(Entity entity)
+    {
+        var movement = entity.EComponent<CEnemyMovement>()!;
+        if (_impacts.TryGetValue(entity, out var known) && known.Movement == movement) return;
+        _impacts.AddOrUpdate(entity, new Impacts(Runtime, movement));
+    }
 
     protected override void OnEntityRegistered(Entity entity)
     {
         var movement = entity.EComponent<CEnemyMovement>()!;
         if (movement.RB != null) movement.RB.IsKinematic = false;
-        // a new hit during an impact does not extend it: the impact ends at the earliest end of the hits'
-        var impact = Runtime.GameTimeProvider.CreateWait(() =>
-        {
-            if (movement.RB != null) movement.RB.IsKinematic = false;
-            movement.InImpact = false;
-        });
-        Disposable.Create(impact, static wait => wait.Stop()).AddToEntityDisposable(this, entity);
-        movement.AddImpact.Subscribe(duration => StartImpact(movement, impact, duration)).AddToEntityDisposable(this, entity);
+        if (_impacts.TryGetValue(entity, out var impacts)) impacts.InPlay = true;
+    }
+
+    protected override void OnSystemDisable()
+    {
+        _playerT = null;
+        foreach (var entity in AffectedEntities)
+            if (_impacts.TryGetValue(entity, out var impacts)) impacts.Leave();
     }
 
     protected override void OnEntityUnregistered(Entity entity)
     {
+        if (_impacts.TryGetValue(entity, out var impacts)) impacts.Leave();
         var movement = entity.EComponent<CEnemyMovement>()!;
         // a frozen enemy has no impact left to end
         movement.InImpact = false;
@@ -85,5 +94,36 @@ public sealed class ESEnemyMovement : OnEntitySystem
         movement.InImpact = true;
         var end = movement.Runtime.GameTimeProvider.DueIn(duration);
         if (!impact.IsRunning || end < impact.Due) impact.StartAt(end);
+    }
+
+    /// <summary>An enemy's impacts, heard from its first appearance on and taken while it is in play, with the wait that ends them.</summary>
+    private sealed class Impacts
+    {
+        private readonly ClockWait _end;
+
+        public Impacts(EngineRuntime runtime, CEnemyMovement movement)
+        {
+            Movement = movement;
+            // a new hit during an impact does not extend it: the impact ends at the earliest end of the hits'
+            _end = runtime.GameTimeProvider.CreateWait(() =>
+            {
+                if (movement.RB != null) movement.RB.IsKinematic = false;
+                movement.InImpact = false;
+            });
+            movement.AddImpact.Subscribe(this, static (duration, self) =>
+            {
+                if (self.InPlay) StartImpact(self.Movement, self._end, duration);
+            });
+        }
+
+        public CEnemyMovement Movement { get; }
+
+        public bool InPlay { get; set; }
+
+        public void Leave()
+        {
+            InPlay = false;
+            _end.Stop();
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.Reactive;
@@ -24,6 +25,7 @@ public sealed class ESEnemyView : OnEntitySystem
     /// <summary>Metres beyond the enemy's capsule within which it hurts the player.</summary>
     public const float DamageReach = 0.6f;
 
+    private readonly ConditionalWeakTable<Entity, Wounds> _wounds = new();
     private MWorld? _world;
     private MPool? _pool;
     private WeaponAmmoDeathFXsDict? _deathEffects;
@@ -36,23 +38,36 @@ public sealed class ESEnemyView : OnEntitySystem
         _deathEffects = config?.Weapons.AmmoDeathFXs;
     }
 
-    protected override void OnEntityRegistered(Entity entity)
+    protected override void OnEntityPrepared(Entity entity)
     {
         var view = entity.EComponent<CEnemyView>()!;
         var health = entity.EComponent<CHealth>()!;
+        var damage = entity.EComponent<CEnemyDamage>()!;
+        if (_wounds.TryGetValue(entity, out var known) && known.View == view && known.Health == health && known.Damage == damage) return;
+        _wounds.AddOrUpdate(entity, new Wounds(this, view, health, damage));
+    }
+
+    protected override void OnEntityRegistered(Entity entity)
+    {
+        var view = entity.EComponent<CEnemyView>()!;
         var damage = entity.EComponent<CEnemyDamage>()!;
         var capsule = entity.SceneObject.GetComponent<CapsuleCollider>();
         // without its capsule the enemy still shows its wounds and dies, but reaches no further than its centre
         if (capsule == null) ELogError("The enemy has no capsule collider!", view);
         var radius = capsule?.Radius ?? 0f;
         damage.DamageRange = radius + DamageReach;
+        if (_wounds.TryGetValue(entity, out var wounds)) wounds.Join(capsule, radius);
+    }
 
-        health.CurrentHealthAmount.Where(h => h < health.MaxHealth).Take(1).Subscribe(_ =>
-        {
-            foreach (var renderer in view.AffectedObjects) renderer.SharedMaterial = view.DamagedMaterial;
-        }).AddToEntityDisposable(this, entity);
-        health.CurrentHealthAmount.Subscribe(h => Shrink(view, health, capsule, damage, radius, h)).AddToEntityDisposable(this, entity);
-        health.Died.Subscribe(() => Die(view)).AddToEntityDisposable(this, entity);
+    protected override void OnEntityUnregistered(Entity entity)
+    {
+        if (_wounds.TryGetValue(entity, out var wounds)) wounds.InPlay = false;
+    }
+
+    protected override void OnSystemDisable()
+    {
+        foreach (var entity in AffectedEntities)
+            if (_wounds.TryGetValue(entity, out var wounds)) wounds.InPlay = false;
     }
 
     private static void Shrink(CEnemyView view, CHealth health, CapsuleCollider? capsule, CEnemyDamage damage, float radius, float h)
@@ -72,6 +87,62 @@ public sealed class ESEnemyView : OnEntitySystem
         if (capsule == null) return;
         capsule.Radius = radius * scale / view.MaxScale;
         damage.DamageRange = capsule.Radius + DamageReach;
+    }
+
+    /// <summary>
+    /// An enemy's wounds: its health and death heard from the enemy's first appearance on, and shown while it is in
+    /// play: the damaged material on the first loss of health, the shrinking with each, the removal on death.
+    /// </summary>
+    private sealed class Wounds
+    {
+        private readonly ESEnemyView _system;
+        private CapsuleCollider? _capsule;
+        private float _radius;
+        private bool _bruised;
+
+        public Wounds(ESEnemyView system, CEnemyView view, CHealth health, CEnemyDamage damage)
+        {
+            _system = system;
+            View = view;
+            Health = health;
+            Damage = damage;
+            health.CurrentHealthAmount.Subscribe(this, static (h, self) =>
+            {
+                if (self.InPlay) self.Changed(h);
+            });
+            health.Died.Subscribe(this, static (_, self) =>
+            {
+                if (self.InPlay) self._system.Die(self.View);
+            });
+        }
+
+        public CEnemyView View { get; }
+
+        public CHealth Health { get; }
+
+        public CEnemyDamage Damage { get; }
+
+        public bool InPlay { get; set; }
+
+        /// <summary>Shows the health as the enemy joins, then each change.</summary>
+        public void Join(CapsuleCollider? capsule, float radius)
+        {
+            _capsule = capsule;
+            _radius = radius;
+            _bruised = false;
+            InPlay = true;
+            Changed(Health.CurrentHealthAmount.Value);
+        }
+
+        private void Changed(float h)
+        {
+            if (!_bruised && h < Health.MaxHealth)
+            {
+                _bruised = true;
+                foreach (var renderer in View.AffectedObjects) renderer.SharedMaterial = View.DamagedMaterial;
+            }
+            Shrink(View, Health, _capsule, Damage, _radius, h);
+        }
     }
 
     private void Die(CEnemyView view)

@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Assets;
 using Engine.Reactive;
+using Engine.Routines;
 using Engine.Tasks;
 using Engine.Templates;
 using Orvex.Core.ECS;
@@ -26,6 +28,8 @@ public sealed class ESMoneyFromEnemies : OnEntitySystem
     private const float ScaleInTime = 1f;
 
     private readonly List<CEnemy> _unmarked = new();
+    private readonly ConditionalWeakTable<Entity, Carrier> _carriers = new();
+    private readonly ConditionalWeakTable<CMoney, Growth> _growths = new();
     private MPool? _pool;
     private ObjectTemplate? _moneyPrefab;
     private AnimationCurve? _scaleIn;
@@ -42,14 +46,28 @@ public sealed class ESMoneyFromEnemies : OnEntitySystem
             .AddTo(LifetimeDisposables);
     }
 
-    protected override void OnEntityRegistered(Entity entity)
+    protected override void OnEntityPrepared(Entity entity)
     {
         var enemy = entity.EComponent<CEnemy>()!;
-        entity.EComponent<CHealth>()!.Died
-            .Where(enemy, static (_, e) => e.SpawnMoneyOnDeath)
-            .Take(1)
-            .Subscribe(enemy, (_, e) => DropMoney(e))
-            .AddToEntityDisposable(this, entity);
+        var health = entity.EComponent<CHealth>()!;
+        if (_carriers.TryGetValue(entity, out var known) && known.Enemy == enemy && known.Health == health) return;
+        _carriers.AddOrUpdate(entity, new Carrier(this, enemy, health));
+    }
+
+    protected override void OnEntityRegistered(Entity entity)
+    {
+        if (_carriers.TryGetValue(entity, out var carrier)) carrier.Join();
+    }
+
+    protected override void OnEntityUnregistered(Entity entity)
+    {
+        if (_carriers.TryGetValue(entity, out var carrier)) carrier.Leave();
+    }
+
+    protected override void OnSystemDisable()
+    {
+        foreach (var entity in AffectedEntities)
+            if (_carriers.TryGetValue(entity, out var carrier)) carrier.Leave();
     }
 
     /// <summary>
@@ -84,7 +102,69 @@ public sealed class ESMoneyFromEnemies : OnEntitySystem
         pickup.LocalScale = Vector3.Zero;
         var money = pickup.SceneObject.GetComponent<CMoney>();
         if (money == null || _scaleIn == null) return;
-        var scaleIn = CorCol.LerpValue01(ScaleInTime, _scaleIn, v => pickup.LocalScale = new Vector3(v, v, v), () => pickup.LocalScale = Vector3.One);
-        money.StartRoutine(scaleIn).ToObservable().Subscribe().AddTo(money.LifetimeDisposables);
+        // a pooled pickup keeps its growth from its first drop on, so dropping it again makes no garbage
+        if (!_growths.TryGetValue(money, out var growth) || growth.Curve != _scaleIn)
+        {
+            _growths.AddOrUpdate(money, growth = new Growth(money, _scaleIn));
+        }
+        growth.Start();
+    }
+
+    /// <summary>An enemy's death heard from its first appearance on: the first one while it is in play drops its money, if it carries any.</summary>
+    private sealed class Carrier
+    {
+        private readonly ESMoneyFromEnemies _system;
+        private bool _armed;
+
+        public Carrier(ESMoneyFromEnemies system, CEnemy enemy, CHealth health)
+        {
+            _system = system;
+            Enemy = enemy;
+            Health = health;
+            health.Died.Subscribe(this, static (_, self) => self.Died());
+        }
+
+        public CEnemy Enemy { get; }
+
+        public CHealth Health { get; }
+
+        public void Join() => _armed = true;
+
+        public void Leave() => _armed = false;
+
+        private void Died()
+        {
+            if (!_armed || !Enemy.SpawnMoneyOnDeath) return;
+            _armed = false;
+            _system.DropMoney(Enemy);
+        }
+    }
+
+    /// <summary>A dropped pickup's pop up to full size, on a routine of its own made once.</summary>
+    private sealed class Growth : IDisposable
+    {
+        private readonly CMoney _money;
+        private readonly Routine _routine;
+        private readonly CurveLerp _lerp;
+
+        public Growth(CMoney money, AnimationCurve curve)
+        {
+            _money = money;
+            Curve = curve;
+            var pickup = money.Transform;
+            _routine = money.Runtime.Routines.Prepare(money);
+            _lerp = new CurveLerp(curve, v => pickup.LocalScale = new Vector3(v, v, v), () => pickup.LocalScale = Vector3.One);
+        }
+
+        public AnimationCurve Curve { get; }
+
+        public void Start()
+        {
+            _routine.Restart(_lerp.Run(ScaleInTime));
+            // ends with the pickup's time in play, as the pickup's own subscriptions do
+            if (_routine.IsRunning) _money.LifetimeDisposables.Add(this);
+        }
+
+        public void Dispose() => _routine.Stop();
     }
 }

@@ -1,4 +1,7 @@
+using System.Runtime.CompilerServices;
+using Engine.Core;
 using Engine.Reactive;
+using Engine.UI;
 using Orvex.Core.ECS;
 using R3;
 using Tarvel.Components;
@@ -10,15 +13,65 @@ namespace Tarvel.Systems;
 [OnEntitiesWithComponents(typeof(CHealth))]
 public sealed class ESHealthBar : OnEntitySystem
 {
-    protected override void OnEntityRegistered(Entity entity)
+    private readonly ConditionalWeakTable<Entity, Bar> _bars = new();
+
+    protected override void OnEntityPrepared(Entity entity)
     {
         var health = entity.EComponent<CHealth>()!;
+        if (_bars.TryGetValue(entity, out var known) && known.Health == health) return;
         if (health.ProgressBarObject is not { } bar || health.ProgressBarImage is not { } fill) return;
-        health.CurrentHealthAmount.Subscribe(h =>
+        _bars.AddOrUpdate(entity, new Bar(health, bar, fill));
+    }
+
+    protected override void OnEntityRegistered(Entity entity)
+    {
+        // the bar as the entity joins, then each change
+        if (_bars.TryGetValue(entity, out var bar)) bar.Join();
+    }
+
+    protected override void OnEntityUnregistered(Entity entity)
+    {
+        if (_bars.TryGetValue(entity, out var bar)) bar.InPlay = false;
+    }
+
+    protected override void OnSystemDisable()
+    {
+        foreach (var entity in AffectedEntities)
+            if (_bars.TryGetValue(entity, out var bar)) bar.InPlay = false;
+    }
+
+    /// <summary>An entity's bar, following its health from the entity's first appearance on and shown while it is in play.</summary>
+    private sealed class Bar
+    {
+        private readonly SceneObject _bar;
+        private readonly Image _fill;
+
+        public Bar(CHealth health, SceneObject bar, Image fill)
         {
-            var shown = h < health.MaxHealth && h > 0f;
-            fill.FillAmount = shown ? h / health.MaxHealth : 1f;
-            bar.SetActive(shown);
-        }).AddToEntityDisposable(this, entity);
+            Health = health;
+            _bar = bar;
+            _fill = fill;
+            health.CurrentHealthAmount.Subscribe(this, static (h, self) =>
+            {
+                if (self.InPlay) self.Show(h);
+            });
+        }
+
+        public CHealth Health { get; }
+
+        public bool InPlay { get; set; }
+
+        public void Join()
+        {
+            InPlay = true;
+            Show(Health.CurrentHealthAmount.Value);
+        }
+
+        private void Show(float h)
+        {
+            var shown = h < Health.MaxHealth && h > 0f;
+            _fill.FillAmount = shown ? h / Health.MaxHealth : 1f;
+            _bar.SetActive(shown);
+        }
     }
 }

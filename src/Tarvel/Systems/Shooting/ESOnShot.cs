@@ -1,5 +1,7 @@
+using System.Runtime.CompilerServices;
 using Engine.Reactive;
 using Orvex.Core.ECS;
+using R3;
 using Tarvel.Components;
 
 namespace Tarvel.Systems;
@@ -9,18 +11,58 @@ namespace Tarvel.Systems;
 [OnEntitiesWithComponents(typeof(CHealth))]
 public sealed class ESOnShot : OnEntitySystem
 {
-    protected override void OnEntityRegistered(Entity entity)
+    private readonly ConditionalWeakTable<Entity, Wounds> _wounds = new();
+
+    protected override void OnEntityPrepared(Entity entity)
     {
         var target = entity.SceneObject.GetComponent<CShootingTarget>();
-        if (target == null) return;
         var health = entity.EComponent<CHealth>()!;
-        target.Shot.Subscribe(damage =>
+        if (target == null || (_wounds.TryGetValue(entity, out var known) && known.Target == target && known.Health == health)) return;
+        _wounds.AddOrUpdate(entity, new Wounds(target, health));
+    }
+
+    protected override void OnEntityRegistered(Entity entity)
+    {
+        if (entity.SceneObject.GetComponent<CShootingTarget>() != null && _wounds.TryGetValue(entity, out var wounds)) wounds.InPlay = true;
+    }
+
+    protected override void OnEntityUnregistered(Entity entity)
+    {
+        if (_wounds.TryGetValue(entity, out var wounds)) wounds.InPlay = false;
+    }
+
+    protected override void OnSystemDisable()
+    {
+        foreach (var entity in AffectedEntities)
+            if (_wounds.TryGetValue(entity, out var wounds)) wounds.InPlay = false;
+    }
+
+    /// <summary>A target's hits on its health, heard from the target's first appearance on and taken while it is in play.</summary>
+    private sealed class Wounds
+    {
+        public Wounds(CShootingTarget target, CHealth health)
         {
-            var left = health.CurrentHealthAmount.Value - damage;
-            health.CurrentHealthAmount.Value = left;
+            Target = target;
+            Health = health;
+            target.Shot.Subscribe(this, static (damage, self) =>
+            {
+                if (self.InPlay) self.Take(damage);
+            });
+        }
+
+        public CShootingTarget Target { get; }
+
+        public CHealth Health { get; }
+
+        public bool InPlay { get; set; }
+
+        private void Take(float damage)
+        {
+            var left = Health.CurrentHealthAmount.Value - damage;
+            Health.CurrentHealthAmount.Value = left;
             if (left > 0f) return;
-            health.Died.Fire();
-            target.Disable();
-        }).AddToEntityDisposable(this, entity);
+            Health.Died.Fire();
+            Target.Disable();
+        }
     }
 }

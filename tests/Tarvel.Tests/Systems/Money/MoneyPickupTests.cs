@@ -96,6 +96,28 @@ public class MoneyPickupTests : ArenaTest
     }
 
     [Fact]
+    public void A_pickup_back_from_the_pool_flies_and_pays_again_then_is_taken_by_a_touch()
+    {
+        var player = PlacePlayer(new Vector3(0f, 0f, 7f));
+        var money = Pickup(new Vector3(4f, 0f, 10f));
+        player.Transform.Position = new Vector3(0f, 0f, 13f);
+        Host.Step(33);
+        Assert.True(Taken(money));
+
+        player.Transform.Position = new Vector3(0f, 0f, 7f);
+        Assert.Same(money, Pickup(new Vector3(4f, 0f, 10f)));
+        player.Transform.Position = new Vector3(0f, 0f, 13f);
+        Host.Step(33);
+        Assert.True(Taken(money));
+        Assert.Equal(14, Game.AdditionalRoundReward.Value);
+
+        Assert.Same(money, Pickup(new Vector3(0f, 0f, 13f)));
+        Host.Step(2);
+        Assert.True(Taken(money));
+        Assert.Equal(21, Game.AdditionalRoundReward.Value);
+    }
+
+    [Fact]
     public void A_pickup_beside_the_player_but_out_of_reach_stays_where_it_is()
     {
         PlacePlayer(new Vector3(0f, 0f, 10f));
