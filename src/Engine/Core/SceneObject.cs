@@ -206,9 +206,12 @@ public sealed class SceneObject
         for (var i = 0; i < transform.ChildCount; i++) transform.GetChild(i).SceneObject.RefreshActivity();
     }
 
+    /// <summary>How many of its behaviours hear trigger or collision events; the physics passes objects with none by.</summary>
+    internal int ContactListeners { get; private set; }
+
     internal void RemoveComponent(Behaviour behaviour)
     {
-        _components.Remove(behaviour);
+        if (_components.Remove(behaviour) && HearsContacts(behaviour)) ContactListeners--;
         behaviour.Detach();
     }
 
@@ -227,7 +230,10 @@ public sealed class SceneObject
         if (!Exists) throw new InvalidOperationException($"Cannot add a component to destroyed '{Name}'.");
         behaviour.Attach(this);
         _components.Add(behaviour);
+        if (HearsContacts(behaviour)) ContactListeners++;
         behaviour.UpdateLiveState();
         return behaviour;
     }
+
+    private static bool HearsContacts(Behaviour behaviour) => behaviour is Physics.ITriggerEvents or Physics.ICollisionEvents;
 }
