@@ -15,6 +15,9 @@ public abstract class Behaviour
 {
     private static readonly ConcurrentDictionary<Type, (StepKinds Steps, int Order)> TypeInfo = new();
 
+    // what the class steps and where it runs, looked up once per behaviour rather than on each enable and disable
+    private readonly StepKinds _steps;
+    private readonly int _executionOrder;
     private SceneObject? _sceneObject;
     private bool _enabled = true;
     private List<Routine>? _routines;
@@ -32,6 +35,8 @@ public abstract class Behaviour
     internal int FrameStepSlot;
     internal int LateStepSlot;
     internal int RegistrySlot;
+
+    protected Behaviour() => (_steps, _executionOrder) = TypeInfo.GetOrAdd(GetType(), Describe);
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
@@ -92,9 +97,9 @@ public abstract class Behaviour
     /// <summary>Called when the application is asked to quit, before anything is destroyed.</summary>
     protected virtual void OnApplicationQuit() { }
 
-    internal StepKinds Steps => TypeInfo.GetOrAdd(GetType(), Describe).Steps;
+    internal StepKinds Steps => _steps;
 
-    internal int ExecutionOrder => TypeInfo.GetOrAdd(GetType(), Describe).Order;
+    internal int ExecutionOrder => _executionOrder;
 
     internal void RememberRoutine(Routine routine) => (_routines ??= new List<Routine>()).Add(routine);
 

@@ -55,6 +55,10 @@ public sealed class SceneObject
 
     public IReadOnlyList<Behaviour> Components => _components;
 
+    internal int ComponentCount => _components.Count;
+
+    internal Behaviour ComponentAt(int index) => _components[index];
+
     public SceneObject? Parent => Transform.Parent?.SceneObject;
 
     public void SetActive(bool active)
@@ -121,10 +125,10 @@ public sealed class SceneObject
         if (!includeInactive && !_activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
         {
-            var found = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = transform.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -134,8 +138,8 @@ public sealed class SceneObject
     {
         if (!includeInactive && !_activeInHierarchy) return;
         GetComponents(results);
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++) children[i].SceneObject.GetComponentsInChildren(results, includeInactive);
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++) transform.GetChild(i).SceneObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -198,13 +202,16 @@ public sealed class SceneObject
         _activeInHierarchy = active;
         if (!active) Runtime.Routines.StopAllOn(this);
         for (var i = 0; i < _components.Count; i++) _components[i].UpdateLiveState();
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++) children[i].SceneObject.RefreshActivity();
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++) transform.GetChild(i).SceneObject.RefreshActivity();
     }
+
+    /// <summary>How many of its behaviours hear trigger or collision events; the physics passes objects with none by.</summary>
+    internal int ContactListeners { get; private set; }
 
     internal void RemoveComponent(Behaviour behaviour)
     {
-        _components.Remove(behaviour);
+        if (_components.Remove(behaviour) && HearsContacts(behaviour)) ContactListeners--;
         behaviour.Detach();
     }
 
@@ -223,7 +230,10 @@ public sealed class SceneObject
         if (!Exists) throw new InvalidOperationException($"Cannot add a component to destroyed '{Name}'.");
         behaviour.Attach(this);
         _components.Add(behaviour);
+        if (HearsContacts(behaviour)) ContactListeners++;
         behaviour.UpdateLiveState();
         return behaviour;
     }
+
+    private static bool HearsContacts(Behaviour behaviour) => behaviour is Physics.ITriggerEvents or Physics.ICollisionEvents;
 }

@@ -230,6 +230,14 @@ public abstract class Collider : Behaviour
         if (_followedBeforeBodyMove) _seenVersion = Transform.Version;
     }
 
+    /// <summary>Whether anything has asked for this collider's collision events of <paramref name="phase"/>.</summary>
+    internal bool Hears(ContactPhase phase) => phase switch
+    {
+        ContactPhase.Enter => _collisionEnter != null,
+        ContactPhase.Stay => _collisionStay != null,
+        _ => _collisionExit != null,
+    };
+
     internal void Emit(ContactPhase phase, in Collision collision)
     {
         var subject = phase switch

@@ -22,28 +22,18 @@ public readonly struct Collision
         RelativeVelocity = relativeVelocity;
     }
 
-    private Collision(in Collision source, Collider collider, Collider other, Vector3 relativeVelocity, bool flip)
+    /// <summary>A contact with <paramref name="count"/> of the points given; <paramref name="flip"/> turns their normals round.</summary>
+    internal Collision(Collider collider, Collider other, Vector3 relativeVelocity, int count,
+        in ContactPoint c0, in ContactPoint c1, in ContactPoint c2, in ContactPoint c3, bool flip)
     {
         Collider = collider;
         Other = other;
         RelativeVelocity = relativeVelocity;
-        ContactCount = source.ContactCount;
-        _c0 = flip ? Flip(source._c0) : source._c0;
-        _c1 = flip ? Flip(source._c1) : source._c1;
-        _c2 = flip ? Flip(source._c2) : source._c2;
-        _c3 = flip ? Flip(source._c3) : source._c3;
-    }
-
-    private Collision(in Collision source, in ContactPoint added)
-    {
-        Collider = source.Collider;
-        Other = source.Other;
-        RelativeVelocity = source.RelativeVelocity;
-        ContactCount = source.ContactCount + 1;
-        _c0 = source.ContactCount == 0 ? added : source._c0;
-        _c1 = source.ContactCount == 1 ? added : source._c1;
-        _c2 = source.ContactCount == 2 ? added : source._c2;
-        _c3 = source.ContactCount == 3 ? added : source._c3;
+        ContactCount = count;
+        _c0 = count > 0 ? flip ? Flip(c0) : c0 : default;
+        _c1 = count > 1 ? flip ? Flip(c1) : c1 : default;
+        _c2 = count > 2 ? flip ? Flip(c2) : c2 : default;
+        _c3 = count > 3 ? flip ? Flip(c3) : c3 : default;
     }
 
     /// <summary>The collider receiving this event.</summary>
@@ -66,12 +56,6 @@ public readonly struct Collision
         2 => _c2,
         _ => _c3,
     };
-
-    /// <summary>The same contact as the other collider sees it.</summary>
-    internal Collision Reversed() => new(this, Other, Collider, -RelativeVelocity, true);
-
-    internal Collision WithContact(in ContactPoint contact) =>
-        ContactCount >= MaxContacts ? this : new Collision(this, contact);
 
     private static ContactPoint Flip(in ContactPoint c) => c with { Normal = -c.Normal };
 }

@@ -34,7 +34,7 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
     private readonly List<Collider> _attachQueue = new();
     private readonly Stack<JBody> _parked = new();
     private readonly List<Collider> _reattach = new();
-    private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly ShapeOwners _shapeOwners = new();
     private readonly ContactPairs _pairs = new();
     private readonly List<PhysicsEvent> _events = new();
     private readonly List<PhysicsEvent> _pendingExits = new();
@@ -155,10 +155,9 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
             for (var i = 0; i < _events.Count; i++)
             {
                 var e = _events[i];
-                var data = e.Data;
-                if (e.Phase != ContactPhase.Exit && (!data.Collider.InWorld || !data.Other.InWorld)) continue;
-                Deliver(e.Phase, e.Trigger, data);
-                Deliver(e.Phase, e.Trigger, data.Reversed());
+                if (e.Phase != ContactPhase.Exit && (!e.First.InWorld || !e.Second.InWorld)) continue;
+                Deliver(e, true);
+                Deliver(e, false);
             }
         }
         finally
@@ -270,7 +269,7 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
         _pairs.Leave(collider);
     }
 
-    internal void RememberShape(RigidBodyShape shape, Collider collider) => _shapeOwners[shape.ShapeId] = collider;
+    internal void RememberShape(RigidBodyShape shape, Collider collider) => _shapeOwners.Set(shape.ShapeId, collider);
 
     internal void ForgetShape(RigidBodyShape shape) => _shapeOwners.Remove(shape.ShapeId);
 
@@ -342,7 +341,7 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
                     if (collider.QueryStamp == stamp || !MayTouch(trigger, collider)) continue;
                     if (!TriggerTouches(shape, other, collider, travel, moving)) continue;
                     collider.QueryStamp = stamp;
-                    _pairs.Touch(true, new Collision(trigger, collider, Vector3.Zero));
+                    _pairs.Touch(true, trigger, collider, Vector3.Zero);
                 }
             }
         }
@@ -396,7 +395,7 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
             ref var body2 = ref contact.Body2.Data;
             var velocityA = first.Owner?.VelocityBeforeStep ?? Vector3.Zero;
             var velocityB = second.Owner?.VelocityBeforeStep ?? Vector3.Zero;
-            var collision = new Collision(first, second, velocityB - velocityA);
+            var pair = _pairs.Touch(false, first, second, velocityB - velocityA);
             var position1 = body1.Position.ToNumerics();
             var position2 = body2.Position.ToNumerics();
             for (var k = 0; k < 4; k++)
@@ -407,9 +406,8 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
                 var onFirst = position1 + point.RelativePosition1.ToNumerics();
                 var onSecond = position2 + point.RelativePosition2.ToNumerics();
                 // Jitter's normal pushes the second body; the first collider is pushed the other way
-                collision = collision.WithContact(new ContactPoint((onFirst + onSecond) * 0.5f, -normal, Vector3.Dot(onSecond - onFirst, normal)));
+                pair.Add((onFirst + onSecond) * 0.5f, -normal, Vector3.Dot(onSecond - onFirst, normal));
             }
-            _pairs.Touch(false, collision);
         }
     }
 
@@ -424,20 +422,33 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
         }
     }
 
-    private void Deliver(ContactPhase phase, bool trigger, in Collision data)
+    /// <summary>Delivers <paramref name="e"/> to its first collider (<paramref name="toFirst"/>) or its second, and to their objects' behaviours.</summary>
+    private static void Deliver(in PhysicsEvent e, bool toFirst)
     {
-        var self = data.Collider;
+        var self = toFirst ? e.First : e.Second;
         if (!self.Exists) return;
-        if (trigger) self.Emit(phase, data.Other);
-        else self.Emit(phase, data);
         var owner = self.SceneObject;
-        DeliverToBehaviours(owner, phase, trigger, data);
-        var body = self.Owner;
-        if (body != null && body.SceneObject != owner) DeliverToBehaviours(body.SceneObject, phase, trigger, data);
+        if (e.Trigger)
+        {
+            var other = toFirst ? e.Second : e.First;
+            self.Emit(e.Phase, other);
+            if (owner.ContactListeners > 0) DeliverToBehaviours(owner, e, new Collision(self, other, Vector3.Zero));
+            if (self.Owner is { SceneObject: { ContactListeners: > 0 } holder } && holder != owner) DeliverToBehaviours(holder, e, new Collision(self, other, Vector3.Zero));
+            return;
+        }
+        // with no one to hear it, nothing runs that could start to: the contact need not be made up
+        if (!self.Hears(e.Phase) && owner.ContactListeners == 0 && self.Owner?.SceneObject is not { ContactListeners: > 0 }) return;
+        var data = e.ToCollision(toFirst);
+        self.Emit(e.Phase, data);
+        DeliverToBehaviours(owner, e, data);
+        if (self.Owner is { } body && body.SceneObject != owner) DeliverToBehaviours(body.SceneObject, e, data);
     }
 
-    private static void DeliverToBehaviours(SceneObject target, ContactPhase phase, bool trigger, in Collision data)
+    private static void DeliverToBehaviours(SceneObject target, in PhysicsEvent contact, in Collision data)
     {
+        if (target.ContactListeners == 0) return;
+        var phase = contact.Phase;
+        var trigger = contact.Trigger;
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {

@@ -240,9 +240,9 @@ public sealed class SceneManager
     {
         if (!includeInactive && !root.ActiveInHierarchy) yield break;
         yield return root;
-        var children = root.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-            foreach (var o in Walk(children[i].SceneObject, includeInactive))
+        var transform = root.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+            foreach (var o in Walk(transform.GetChild(i).SceneObject, includeInactive))
                 yield return o;
     }
 }

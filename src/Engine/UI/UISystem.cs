@@ -111,10 +111,10 @@ public sealed class UISystem
                 graphic.Describe(ref item, frame);
             }
         }
-        var children = sceneObject.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        var transform = sceneObject.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
         {
-            var child = children[i].SceneObject;
+            var child = transform.GetChild(i).SceneObject;
             if (child.ActiveInHierarchy) CollectDrawItems(canvas, child, Layout.Child(frame, child), alpha);
         }
     }
@@ -123,10 +123,10 @@ public sealed class UISystem
     private static Graphic? Hit(SceneObject sceneObject, in LayoutFrame frame, Vector2 point)
     {
         if (OpacityGroup.LetsInputThrough(sceneObject)) return null;
-        var children = sceneObject.Transform.Children;
-        for (var i = children.Count - 1; i >= 0; i--)
+        var transform = sceneObject.Transform;
+        for (var i = transform.ChildCount - 1; i >= 0; i--)
         {
-            var child = children[i].SceneObject;
+            var child = transform.GetChild(i).SceneObject;
             if (!child.ActiveInHierarchy) continue;
             var hit = Hit(child, Layout.Child(frame, child), point);
             if (hit != null) return hit;

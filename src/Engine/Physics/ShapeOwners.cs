@@ -1,0 +1,54 @@
+namespace Engine.Physics;
+
+/// <summary>
+/// The collider of each Jitter shape in the world, by shape id. Jitter numbers its shapes from one counter, so the ids
+/// of the shapes alive lie close together: they are kept in pages of a table, found by indexing rather than hashing
+/// (a step looks up both shapes of every contact), and a page goes when its last shape does.
+/// </summary>
+internal sealed class ShapeOwners
+{
+    private const int PageBits = 10;
+    private const int PageSize = 1 << PageBits;
+
+    private Collider?[]?[] _pages = new Collider?[]?[16];
+    private int[] _counts = new int[16];
+
+    public bool TryGetValue(ulong shapeId, out Collider collider)
+    {
+        var page = shapeId >> PageBits;
+        var pages = _pages;
+        if (page < (ulong)pages.Length && pages[page] is { } entries && entries[shapeId & (PageSize - 1)] is { } found)
+        {
+            collider = found;
+            return true;
+        }
+        collider = null!;
+        return false;
+    }
+
+    public void Set(ulong shapeId, Collider collider)
+    {
+        var page = (int)(shapeId >> PageBits);
+        if (page >= _pages.Length)
+        {
+            var size = _pages.Length;
+            while (size <= page) size *= 2;
+            Array.Resize(ref _pages, size);
+            Array.Resize(ref _counts, size);
+        }
+        var entries = _pages[page] ??= new Collider?[PageSize];
+        ref var slot = ref entries[shapeId & (PageSize - 1)];
+        if (slot == null) _counts[page]++;
+        slot = collider;
+    }
+
+    public void Remove(ulong shapeId)
+    {
+        var page = shapeId >> PageBits;
+        if (page >= (ulong)_pages.Length || _pages[page] is not { } entries) return;
+        ref var slot = ref entries[shapeId & (PageSize - 1)];
+        if (slot == null) return;
+        slot = null;
+        if (--_counts[page] == 0) _pages[page] = null;
+    }
+}
