@@ -88,6 +88,15 @@ public sealed class SlotList<T> where T : class
         _holes = 0;
     }
 
+    /// <summary>Closes the holes and puts the items in the order <paramref name="comparison"/> gives.</summary>
+    public void Sort(Comparison<T> comparison)
+    {
+        Compact();
+        _items.Sort(comparison!);
+        for (var i = 0; i < _items.Count; i++) _slotOf(_items[i]!) = i + 1;
+        _version++;
+    }
+
     /// <summary>The items, holes closed first: a view that stays valid until the list next changes.</summary>
     public IReadOnlyList<T> Compacted()
     {
