@@ -22,6 +22,7 @@ public class SlotListTests
     [InlineData("+a +b -a ^c@0 c", "c b")]
     [InlineData("+a +b +c -b c ^d@1 -a c", "d c")]
     [InlineData("+d +a +c +b -a s -c +a", "b d a")]
+    [InlineData("+a +b +c +d -c ^e@1 -d c +f -a c", "e b f")]
     public void Adding_removing_and_compacting_keep_the_order_and_every_place(string steps, string expected)
     {
         var items = new Dictionary<string, Item>();
