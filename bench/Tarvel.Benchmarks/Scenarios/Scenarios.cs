@@ -92,33 +92,53 @@ internal static class Scenarios
 
     /// <summary>
     /// A level of 500 or 1000 standing enemies unloaded by the world manager in the booted game, each size on two engines
-    /// of its own taken in turn, so that a change in the machine's load falls on both sizes alike.
+    /// of its own taken in turn, so that a change in the machine's load falls on both sizes alike. Each unload is timed
+    /// twice: right after a collection, which has just walked the whole heap, so what fits in the processor's caches is
+    /// still there (the smaller level fits better); and once more with the caches filled with other data first, as after
+    /// a round of play, so both sizes start from memory.
     /// </summary>
     private static void Teardowns()
     {
         const int warmUps = 2;
-        var samples = new Dictionary<int, List<double>> { [500] = new(), [1000] = new() };
+        int[] counts = [500, 1000];
+        var warm = counts.ToDictionary(count => count, _ => new List<double>());
+        var cold = counts.ToDictionary(count => count, _ => new List<double>());
         for (var turn = 0; turn < 2; turn++)
         {
-            foreach (var count in samples.Keys)
+            foreach (var count in counts)
             {
                 using var level = new LevelTeardown(count);
                 for (var r = 0; r < warmUps + Repeats; r++)
                 {
-                    if (r > 0) level.Reload();
-                    // the unload's code is compiled again, optimised, in the background after its first runs: give
-                    // that time, and start from a collected heap so that the unload pays for no garbage of the build
-                    Thread.Sleep(250);
-                    GC.Collect();
-                    GC.WaitForPendingFinalizers();
-                    GC.Collect();
-                    var milliseconds = Time(level.Unload);
-                    if (r >= warmUps) samples[count].Add(milliseconds);
+                    foreach (var evict in (bool[])[false, true])
+                    {
+                        if (r > 0 || evict) level.Reload();
+                        // the unload's code is compiled again, optimised, in the background after its first runs: give
+                        // that time, and start from a collected heap so that the unload pays for no garbage of the build
+                        Thread.Sleep(250);
+                        GC.Collect();
+                        GC.WaitForPendingFinalizers();
+                        GC.Collect();
+                        if (evict) EvictCaches();
+                        var milliseconds = Time(level.Unload);
+                        if (r >= warmUps) (evict ? cold : warm)[count].Add(milliseconds);
+                    }
                 }
             }
         }
-        foreach (var (count, times) in samples) Print($"teardown of {count}, ms", Median(times));
-        Print("teardown 1000 / 500", Median(samples[1000]) / Median(samples[500]));
+        foreach (var count in counts) Print($"teardown of {count}, ms", Median(warm[count]));
+        Print("teardown 1000 / 500", Median(warm[1000]) / Median(warm[500]));
+        foreach (var count in counts) Print($"teardown of {count} from cold caches, ms", Median(cold[count]));
+        Print("teardown 1000 / 500 from cold caches", Median(cold[1000]) / Median(cold[500]));
+    }
+
+    private static long[]? _evictionBuffer;
+
+    /// <summary>Writes over twice the processor's last-level cache (a 32 MB one here), pushing out what it held.</summary>
+    private static void EvictCaches()
+    {
+        var buffer = _evictionBuffer ??= new long[(64 << 20) / sizeof(long)];
+        for (var i = 0; i < buffer.Length; i += 8) buffer[i]++;
     }
 
     /// <summary>The published game (ReadyToRun) from process start to its main menu, against a hello-world's whole run.</summary>

@@ -15,6 +15,9 @@ public abstract class Behaviour
 {
     private static readonly ConcurrentDictionary<Type, (StepKinds Steps, int Order)> TypeInfo = new();
 
+    // what the class steps and where it runs, looked up once per behaviour rather than on each enable and disable
+    private readonly StepKinds _steps;
+    private readonly int _executionOrder;
     private SceneObject? _sceneObject;
     private bool _enabled = true;
     private List<Routine>? _routines;
@@ -27,11 +30,14 @@ public abstract class Behaviour
     internal long EnableSequence;
 
     // places in the engine's lists, for removal in constant time (see SlotList): the three step lists, and the one
-    // registry the kind belongs to (a renderer in the render registry, a body or collider in the physics world)
+    // registry the kind belongs to (a renderer in the render registry, a body or collider in the physics world, a
+    // canvas or button in the UI)
     internal int PhysicsStepSlot;
     internal int FrameStepSlot;
     internal int LateStepSlot;
     internal int RegistrySlot;
+
+    protected Behaviour() => (_steps, _executionOrder) = TypeInfo.GetOrAdd(GetType(), Describe);
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
@@ -92,9 +98,9 @@ public abstract class Behaviour
     /// <summary>Called when the application is asked to quit, before anything is destroyed.</summary>
     protected virtual void OnApplicationQuit() { }
 
-    internal StepKinds Steps => TypeInfo.GetOrAdd(GetType(), Describe).Steps;
+    internal StepKinds Steps => _steps;
 
-    internal int ExecutionOrder => TypeInfo.GetOrAdd(GetType(), Describe).Order;
+    internal int ExecutionOrder => _executionOrder;
 
     internal void RememberRoutine(Routine routine) => (_routines ??= new List<Routine>()).Add(routine);
 

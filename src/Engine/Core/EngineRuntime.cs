@@ -230,11 +230,10 @@ public sealed class EngineRuntime : IDisposable
     public void DestroyImmediate(SceneObject sceneObject)
     {
         if (!sceneObject.Exists) return;
-        var children = sceneObject.Transform.Children;
-        for (var i = children.Count - 1; i >= 0; i--)
-            if (i < children.Count) DestroyImmediate(children[i].SceneObject);
-        var components = sceneObject.Components;
-        for (var i = 0; i < components.Count; i++) components[i].DestroyNow();
+        var transform = sceneObject.Transform;
+        for (var i = transform.ChildCount - 1; i >= 0; i--)
+            if (i < transform.ChildCount) DestroyImmediate(transform.GetChild(i).SceneObject);
+        for (var i = 0; i < sceneObject.ComponentCount; i++) sceneObject.ComponentAt(i).DestroyNow();
         sceneObject.MarkDestroyed();
     }
 

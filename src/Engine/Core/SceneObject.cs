@@ -50,10 +50,17 @@ public sealed class SceneObject
 
     internal bool PendingDestroy { get; set; }
 
+    // place among the roots of its scene, while it is one
+    internal int RootSlot;
+
     /// <summary>The scene this object's root belongs to.</summary>
     public Scene? Scene => Transform.Parent == null ? _scene : Transform.Root.SceneObject._scene;
 
     public IReadOnlyList<Behaviour> Components => _components;
+
+    internal int ComponentCount => _components.Count;
+
+    internal Behaviour ComponentAt(int index) => _components[index];
 
     public SceneObject? Parent => Transform.Parent?.SceneObject;
 
@@ -121,10 +128,10 @@ public sealed class SceneObject
         if (!includeInactive && !_activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
         {
-            var found = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = transform.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -134,8 +141,8 @@ public sealed class SceneObject
     {
         if (!includeInactive && !_activeInHierarchy) return;
         GetComponents(results);
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++) children[i].SceneObject.GetComponentsInChildren(results, includeInactive);
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++) transform.GetChild(i).SceneObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -198,8 +205,8 @@ public sealed class SceneObject
         _activeInHierarchy = active;
         if (!active) Runtime.Routines.StopAllOn(this);
         for (var i = 0; i < _components.Count; i++) _components[i].UpdateLiveState();
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++) children[i].SceneObject.RefreshActivity();
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++) transform.GetChild(i).SceneObject.RefreshActivity();
     }
 
     /// <summary>How many of its behaviours hear trigger or collision events; the physics passes objects with none by.</summary>

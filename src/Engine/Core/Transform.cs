@@ -6,7 +6,8 @@ namespace Engine.Core;
 /// <summary>Placement of a scene object: local position, rotation and scale under an optional parent.</summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // most transforms are leaves: the list is made when the first child comes, or when someone asks for it
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -25,11 +26,11 @@ public sealed class Transform
 
     public Transform? Parent => _parent;
 
-    public IReadOnlyList<Transform> Children => _children;
+    public IReadOnlyList<Transform> Children => _children ??= new();
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => _children is { } children ? children[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>
     /// Increases whenever the world placement of this transform changes (its own or an ancestor's). It is this
@@ -212,7 +213,7 @@ public sealed class Transform
 
         _parent?.DetachChild(this);
         _parent = parent;
-        parent?._children.Add(this);
+        if (parent != null) (parent._children ??= new()).Add(this);
         // carry on from the version seen under the old parent, so that it never goes back to a value seen before
         _ownVersion = version - (parent?.Version ?? 0);
 
@@ -236,13 +237,14 @@ public sealed class Transform
         SceneObject.OnParentChanged(oldScene);
     }
 
-    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
+    public int GetSiblingIndex() => _parent?._children!.IndexOf(this) ?? SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
 
     public void SetSiblingIndex(int index)
     {
         if (_parent == null) return;
-        _parent._children.Remove(this);
-        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        var siblings = _parent._children!;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -256,6 +258,7 @@ public sealed class Transform
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
             Transform? next = null;
+            if (current._children == null) return null;
             foreach (var child in current._children)
             {
                 if (child.SceneObject.Name != part) continue;
@@ -278,8 +281,8 @@ public sealed class Transform
     /// <summary>Searches from the end: a parent's children are destroyed last first, so each is found at once.</summary>
     internal void DetachChild(Transform child)
     {
-        var index = _children.LastIndexOf(child);
-        if (index >= 0) _children.RemoveAt(index);
+        var index = _children?.LastIndexOf(child) ?? -1;
+        if (index >= 0) _children!.RemoveAt(index);
     }
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

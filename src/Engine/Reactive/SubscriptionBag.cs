@@ -9,11 +9,12 @@ namespace Engine.Reactive;
 /// </summary>
 public sealed class SubscriptionBag : IDisposable
 {
-    private readonly List<IDisposable> _items = new();
+    // made with the first subscription: many bags (one per component) never hold one
+    private List<IDisposable>? _items;
 
     public bool IsDisposed { get; private set; }
 
-    public int Count => _items.Count;
+    public int Count => _items?.Count ?? 0;
 
     public void Add(IDisposable subscription)
     {
@@ -23,14 +24,16 @@ public sealed class SubscriptionBag : IDisposable
             End(subscription);
             return;
         }
-        _items.Add(subscription);
+        (_items ??= new List<IDisposable>()).Add(subscription);
     }
 
     public void Clear()
     {
+        var items = _items;
+        if (items == null) return;
         // a subscription added while the bag is clearing is ended with the rest
-        for (var i = 0; i < _items.Count; i++) End(_items[i]);
-        _items.Clear();
+        for (var i = 0; i < items.Count; i++) End(items[i]);
+        items.Clear();
     }
 
     public void Dispose()

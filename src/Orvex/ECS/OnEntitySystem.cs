@@ -122,7 +122,8 @@ public abstract class OnEntitySystem : BaseSystem
         }).AddTo(LifetimeDisposables);
         container.EntityUnregistered.Subscribe(entity =>
         {
-            if (IsEntitySuited(entity)) Remove(entity);
+            // only an affected entity has anything to remove; asking the set first spares reading every other entity
+            if (_affectedEntities.Contains(entity) && IsEntitySuited(entity)) Remove(entity);
         }).AddTo(LifetimeDisposables);
         container.EntityRegistrationUpdated.Subscribe(entity =>
         {

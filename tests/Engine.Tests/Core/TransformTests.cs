@@ -145,4 +145,26 @@ public class TransformTests : EngineTest
         child.SetParent(parent);
         Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
     }
+
+    [Fact]
+    public void A_leaf_reads_as_empty_and_its_children_list_stays_live_once_children_come()
+    {
+        var leaf = new SceneObject("leaf").Transform;
+        Assert.Equal(0, leaf.ChildCount);
+        Assert.Null(leaf.Find("a"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => leaf.GetChild(0));
+        var children = leaf.Children;
+        Assert.Empty(children);
+
+        var a = new SceneObject("a").Transform;
+        var b = new SceneObject("b").Transform;
+        a.SetParent(leaf);
+        b.SetParent(leaf);
+        Assert.Equal([a, b], children);
+        b.SetAsFirstSibling();
+        Assert.Equal(0, b.GetSiblingIndex());
+        a.SceneObject.DestroyImmediate();
+        Assert.Equal([b], children);
+        Assert.Same(b, leaf.Find("b"));
+    }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Tasks;
@@ -14,20 +15,69 @@ namespace Tarvel.Systems;
 [OnEntitiesWithComponents(typeof(CJet))]
 public sealed class ESJet : OnEntitySystem
 {
+    private readonly ConditionalWeakTable<Entity, Flame> _flames = new();
     private MWorld? _world;
 
     protected override async AsyncTask OnSystemEnable() => _world = await Managers.ResolveAsync<MWorld>();
+
+    protected override void OnEntityPrepared(Entity entity)
+    {
+        var jet = entity.EComponent<CJet>()!;
+        if (jet.HitCollider is not { } volume || (_flames.TryGetValue(entity, out var known) && known.Jet == jet && known.Volume == volume)) return;
+        _flames.AddOrUpdate(entity, new Flame(this, jet, volume));
+    }
 
     protected override void OnEntityRegistered(Entity entity)
     {
         var jet = entity.EComponent<CJet>()!;
         var player = _world?.Player.Value is { Exists: true } character ? character.Transform : null;
-        var volume = jet.HitCollider!;
-        volume.OnTriggerStayAsObservable().Subscribe(other => Burn(jet, other)).AddToEntityDisposable(this, entity);
-        volume.OnTriggerEnterAsObservable().Subscribe(other =>
+        if (_flames.TryGetValue(entity, out var flame)) flame.Join(player);
+        else ELogError("The jet has no hit volume!", jet);
+    }
+
+    protected override void OnEntityUnregistered(Entity entity)
+    {
+        if (_flames.TryGetValue(entity, out var flame)) flame.InPlay = false;
+    }
+
+    protected override void OnSystemDisable()
+    {
+        foreach (var entity in AffectedEntities)
+            if (_flames.TryGetValue(entity, out var flame)) flame.InPlay = false;
+    }
+
+    /// <summary>A jet's volume heard from the jet's first appearance on: while the jet is in play it burns and pushes what it touches.</summary>
+    private sealed class Flame
+    {
+        private readonly ESJet _system;
+        private Transform? _player;
+
+        public Flame(ESJet system, CJet jet, Collider volume)
         {
-            if (jet.Active && player is { SceneObject.Exists: true }) LooseCubes.Push(other, player.Position);
-        }).AddToEntityDisposable(this, entity);
+            _system = system;
+            Jet = jet;
+            Volume = volume;
+            volume.OnTriggerStayAsObservable().Subscribe(this, static (other, self) =>
+            {
+                if (self.InPlay) self._system.Burn(self.Jet, other);
+            });
+            volume.OnTriggerEnterAsObservable().Subscribe(this, static (other, self) =>
+            {
+                if (self.InPlay && self.Jet.Active && self._player is { SceneObject.Exists: true } player) LooseCubes.Push(other, player.Position);
+            });
+        }
+
+        public CJet Jet { get; }
+
+        public Collider Volume { get; }
+
+        public bool InPlay { get; set; }
+
+        public void Join(Transform? player)
+        {
+            _player = player;
+            InPlay = true;
+        }
     }
 
     private void Burn(CJet jet, Collider other)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Loop;
 using Engine.Particles;
 using Engine.Reactive;
 using Engine.Time;
@@ -45,9 +46,8 @@ public sealed class ESJetShooting : OnEntitySystem
         jet.Disable();
         ParticleSystem.SetEmissionInHierarchy(jetObject, false);
 
-        var shooter = new Shooter(entity, aim, weapon, jet);
-        shooter.Shooting.AddToEntityDisposable(this, entity);
-        shooter.Reveal.AddToEntityDisposable(this, entity);
+        var shooter = new Shooter(this, entity, aim, weapon, jet);
+        shooter.AddToEntityDisposable(this, entity);
         shooter.ShouldFire.Skip(1).Subscribe(fire => Light(shooter, fire)).AddToEntityDisposable(this, entity);
         _shooters.Add(shooter);
     }
@@ -87,28 +87,16 @@ public sealed class ESJetShooting : OnEntitySystem
 
     private void Light(Shooter shooter, bool fire)
     {
-        shooter.Shooting.Clear();
+        shooter.StopShooting();
         var jet = shooter.Jet;
         jet.Active = fire;
         if (fire)
         {
             // counted in physics steps, where the burning happens, and announced at once rather than at the end of the
             // frame, so the first burn comes exactly the delay after lighting
-            var time = Runtime.Time;
-            var burnsFrom = time.PhysicsStepCount + DamageDelaySteps;
-            FrameStreams.EveryPhysicsStep(Runtime)
-                .Where(_ => time.PhysicsStepCount >= burnsFrom)
-                .Take(1)
-                .Subscribe(jet, static (_, j) =>
-                {
-                    j.Enable();
-                    j.SceneObject.GetComponent<Entity>()?.UpdateRegistration();
-                }).AddTo(shooter.Shooting);
-            var muzzle = shooter.Weapon.JetSourcePointT!;
-            var jetT = jet.Transform;
-            Observable.EveryUpdate(Runtime.FrameTiming)
-                .Subscribe(_ => jetT.SetPositionAndRotation(muzzle.Position, muzzle.Rotation))
-                .AddTo(shooter.Shooting);
+            shooter.BurnsFrom = Runtime.Time.PhysicsStepCount + DamageDelaySteps;
+            shooter.Burn.Start();
+            shooter.Follow.Start();
         }
         else
         {
@@ -116,25 +104,69 @@ public sealed class ESJetShooting : OnEntitySystem
             jet.Disable();
         }
         // shown a frame late, once the follower has put the jet at the muzzle; a later change within the frame has the last word
-        shooter.Reveal.Clear();
-        Observable.TimerFrame(1, Runtime.FrameTiming).Subscribe(_ =>
-        {
-            if (shooter.ShouldFire.Value) ParticleSystem.SetEmissionInHierarchy(jet.SceneObject, fire);
-        }).AddTo(shooter.Reveal);
+        shooter.Reveal.Stop();
+        shooter.RevealsFire = fire;
+        shooter.Reveal.Start();
     }
 
-    private sealed class Shooter(Entity entity, CShooter aim, CJetShooting weapon, CJet jet)
+    /// <summary>
+    /// A jet shooter and the steps of its jet, made when it joins: the burn that starts after the delay, the follower
+    /// that keeps the jet at the muzzle, and the one-pass-late emission switch; lighting starts them again.
+    /// </summary>
+    private sealed class Shooter : IDisposable
     {
-        public readonly Entity Entity = entity;
-        public readonly CShooter Aim = aim;
-        public readonly CJetShooting Weapon = weapon;
-        public readonly CJet Jet = jet;
+        public readonly Entity Entity;
+        public readonly CShooter Aim;
+        public readonly CJetShooting Weapon;
+        public readonly CJet Jet;
         public readonly ObservableValue<bool> ShouldFire = new(false);
-        public readonly SubscriptionBag Shooting = new();
+        public readonly TimingStep Burn;
+        public readonly TimingStep Follow;
 
         /// <summary>The pending one-frame-late emission switch.</summary>
-        public readonly SubscriptionBag Reveal = new();
+        public readonly TimingStep Reveal;
 
+        public long BurnsFrom;
+        public bool RevealsFire;
         public int Steps;
+
+        public Shooter(ESJetShooting system, Entity entity, CShooter aim, CJetShooting weapon, CJet jet)
+        {
+            Entity = entity;
+            Aim = aim;
+            Weapon = weapon;
+            Jet = jet;
+            var time = system.Runtime.Time;
+            Burn = new TimingStep(system.Runtime.PhysicsTiming, () =>
+            {
+                if (time.PhysicsStepCount < BurnsFrom) return true;
+                Jet.Enable();
+                Jet.SceneObject.GetComponent<Entity>()?.UpdateRegistration();
+                return false;
+            });
+            Follow = new TimingStep(system.Runtime.FrameTiming, () =>
+            {
+                var muzzle = Weapon.JetSourcePointT!;
+                Jet.Transform.SetPositionAndRotation(muzzle.Position, muzzle.Rotation);
+                return true;
+            });
+            Reveal = new TimingStep(system.Runtime.FrameTiming, () =>
+            {
+                if (ShouldFire.Value) ParticleSystem.SetEmissionInHierarchy(Jet.SceneObject, RevealsFire);
+                return false;
+            });
+        }
+
+        public void StopShooting()
+        {
+            Burn.Stop();
+            Follow.Stop();
+        }
+
+        public void Dispose()
+        {
+            StopShooting();
+            Reveal.Stop();
+        }
     }
 }
