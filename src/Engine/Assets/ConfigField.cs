@@ -18,7 +18,11 @@ internal sealed class ConfigField
 
     public ConfigField(PropertyInfo property, MethodInfo setter)
     {
-        _setter = setter;
+        // an automatic property is filled through the field behind it: a field is set without the code that reflection
+        // compiles for each setter it calls more than once, which a start would otherwise compile for every member read
+        var backing = property.DeclaringType?.GetField($"<{property.Name}>k__BackingField", BindingFlags.Instance | BindingFlags.NonPublic);
+        if (backing != null && backing.FieldType == property.PropertyType && setter.IsDefined(typeof(CompilerGeneratedAttribute), false)) _field = backing;
+        else _setter = setter;
         Type = property.PropertyType;
         IsRequired = property.IsDefined(typeof(RequiredMemberAttribute), false);
     }

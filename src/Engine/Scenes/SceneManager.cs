@@ -1,4 +1,7 @@
 using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
+using System.Reflection.PortableExecutable;
 using Engine.Core;
 using Engine.Tasks;
 
@@ -169,21 +172,68 @@ public sealed class SceneManager
             .Where(a => !a.IsDynamic && (a == engine || a.GetReferencedAssemblies().Any(r => r.Name == engine.GetName().Name)))
             .OrderBy(a => a.GetName().Name, StringComparer.Ordinal);
         foreach (var assembly in assemblies)
+        foreach (var method in (MarkedInFile(assembly) ?? MarkedByReflection(assembly))
+                     .Where(m => m.IsStatic && m.GetParameters().Length == 0 && m.IsDefined(typeof(AfterFirstSceneLoadAttribute), true))
+                     .OrderBy(m => m.DeclaringType?.FullName, StringComparer.Ordinal)
+                     .ThenBy(m => m.MetadataToken))
+            yield return method;
+    }
+
+    /// <summary>
+    /// The methods of <paramref name="assembly"/> that carry an attribute named like <see cref="AfterFirstSceneLoadAttribute"/>,
+    /// read from the assembly's file: walking every method of every type by reflection made a whole object for each; none
+    /// when the assembly has no file to read.
+    /// </summary>
+    private static List<MethodInfo>? MarkedInFile(Assembly assembly)
+    {
+        if (assembly.Location is not { Length: > 0 } path) return null;
+        try
         {
-            Type[] types;
-            try
+            using var file = File.OpenRead(path);
+            using var pe = new PEReader(file);
+            var metadata = pe.GetMetadataReader();
+            var marked = new List<MethodInfo>();
+            foreach (var handle in metadata.CustomAttributes)
             {
-                types = assembly.GetTypes();
+                var attribute = metadata.GetCustomAttribute(handle);
+                if (attribute.Parent.Kind != HandleKind.MethodDefinition || !NamesMarker(metadata, attribute.Constructor)) continue;
+                if (assembly.ManifestModule.ResolveMethod(MetadataTokens.GetToken(attribute.Parent)) is MethodInfo method) marked.Add(method);
             }
-            catch (ReflectionTypeLoadException e)
-            {
-                types = e.Types.Where(t => t != null).ToArray()!;
-            }
-            foreach (var type in types.OrderBy(t => t.FullName, StringComparer.Ordinal))
-            foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (method.IsDefined(typeof(AfterFirstSceneLoadAttribute), true) && method.GetParameters().Length == 0)
-                    yield return method;
+            return marked;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or InvalidOperationException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private static bool NamesMarker(MetadataReader metadata, EntityHandle constructor)
+    {
+        EntityHandle type;
+        if (constructor.Kind == HandleKind.MethodDefinition) type = metadata.GetMethodDefinition((MethodDefinitionHandle)constructor).GetDeclaringType();
+        else if (constructor.Kind == HandleKind.MemberReference) type = metadata.GetMemberReference((MemberReferenceHandle)constructor).Parent;
+        else return false;
+        var name = type.Kind switch
+        {
+            HandleKind.TypeDefinition => metadata.GetTypeDefinition((TypeDefinitionHandle)type).Name,
+            HandleKind.TypeReference => metadata.GetTypeReference((TypeReferenceHandle)type).Name,
+            _ => default,
+        };
+        return !name.IsNil && metadata.StringComparer.Equals(name, nameof(AfterFirstSceneLoadAttribute));
+    }
+
+    private static IEnumerable<MethodInfo> MarkedByReflection(Assembly assembly)
+    {
+        Type[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = e.Types.Where(t => t != null).ToArray()!;
+        }
+        return types.SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
     }
 
     private static IEnumerable<SceneObject> Walk(SceneObject root, bool includeInactive)

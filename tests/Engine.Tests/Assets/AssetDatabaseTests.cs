@@ -133,6 +133,17 @@ public sealed class AssetDatabaseTests : EngineTest
     }
 
     [Fact]
+    public void APropertyWithASetterOfItsOwnIsFilledThroughIt()
+    {
+        Assets.LoadTexts(("percent.json", """{ "$type": "PercentConfig", "Percent": 150, "Label": "hp", "Stored": 3 }"""));
+
+        var c = Assets.Get<PercentConfig>("percent");
+        Assert.Equal(100, c.Percent);
+        Assert.Equal("hp", c.Label);
+        Assert.Equal(3, c.Stored);
+    }
+
+    [Fact]
     public void MembersLeftOutKeepTheDefaultsOfANewAsset()
     {
         Assets.LoadTexts(("plain.json", """{ "$type": "EverythingConfig" }"""));

@@ -149,4 +149,20 @@ internal static class ConfigFixtures
             if (Limit < 0) throw new InvalidOperationException("Limit must not be negative");
         }
     }
+
+    /// <summary>A property whose setter keeps its value in range, beside automatic ones.</summary>
+    public sealed class PercentConfig : ConfigAsset
+    {
+        private int _percent;
+
+        public int Percent
+        {
+            get => _percent;
+            set => _percent = Math.Clamp(value, 0, 100);
+        }
+
+        public string Label { get; init; } = "";
+
+        public int Stored { get; private set; }
+    }
 }
