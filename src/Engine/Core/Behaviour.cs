@@ -30,7 +30,8 @@ public abstract class Behaviour
     internal long EnableSequence;
 
     // places in the engine's lists, for removal in constant time (see SlotList): the three step lists, and the one
-    // registry the kind belongs to (a renderer in the render registry, a body or collider in the physics world)
+    // registry the kind belongs to (a renderer in the render registry, a body or collider in the physics world, a
+    // canvas or button in the UI)
     internal int PhysicsStepSlot;
     internal int FrameStepSlot;
     internal int LateStepSlot;

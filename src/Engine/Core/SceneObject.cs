@@ -50,6 +50,9 @@ public sealed class SceneObject
 
     internal bool PendingDestroy { get; set; }
 
+    // place among the roots of its scene, while it is one
+    internal int RootSlot;
+
     /// <summary>The scene this object's root belongs to.</summary>
     public Scene? Scene => Transform.Parent == null ? _scene : Transform.Root.SceneObject._scene;
 

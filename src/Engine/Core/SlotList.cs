@@ -16,6 +16,8 @@ public sealed class SlotList<T> where T : class
     private readonly SlotOf _slotOf;
     private readonly List<T?> _items = new();
     private int _holes;
+    // where the first hole is, so closing holes left at the end (a walk that removes from the back) costs nothing
+    private int _firstHole = int.MaxValue;
     private int _version;
     private ItemsView? _view;
 
@@ -56,6 +58,7 @@ public sealed class SlotList<T> where T : class
     {
         if (_slotOf(item) != 0) return;
         _items.Insert(index, item);
+        if (_holes > 0 && index <= _firstHole) _firstHole++;
         _version++;
         for (var i = index; i < _items.Count; i++)
             if (_items[i] is { } moved) _slotOf(moved) = i + 1;
@@ -66,6 +69,7 @@ public sealed class SlotList<T> where T : class
         ref var slot = ref _slotOf(item);
         if (slot == 0) return false;
         _items[slot - 1] = null;
+        _firstHole = Math.Min(_firstHole, slot - 1);
         slot = 0;
         _holes++;
         _version++;
@@ -76,8 +80,8 @@ public sealed class SlotList<T> where T : class
     public void Compact()
     {
         if (_holes == 0) return;
-        var write = 0;
-        for (var i = 0; i < _items.Count; i++)
+        var write = _firstHole;
+        for (var i = _firstHole; i < _items.Count; i++)
         {
             var item = _items[i];
             if (item == null) continue;
@@ -86,6 +90,16 @@ public sealed class SlotList<T> where T : class
         }
         _items.RemoveRange(write, _items.Count - write);
         _holes = 0;
+        _firstHole = int.MaxValue;
+    }
+
+    /// <summary>Closes the holes and puts the items in the order <paramref name="comparison"/> gives.</summary>
+    public void Sort(Comparison<T> comparison)
+    {
+        Compact();
+        _items.Sort(comparison!);
+        for (var i = 0; i < _items.Count; i++) _slotOf(_items[i]!) = i + 1;
+        _version++;
     }
 
     /// <summary>The items, holes closed first: a view that stays valid until the list next changes.</summary>
@@ -101,6 +115,7 @@ public sealed class SlotList<T> where T : class
             if (_items[i] is { } item) _slotOf(item) = 0;
         _items.Clear();
         _holes = 0;
+        _firstHole = int.MaxValue;
         _version++;
     }
 

@@ -12,8 +12,8 @@ public sealed class UISystem
     private static readonly Comparison<Canvas> ByDrawOrder = static (a, b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.EnableSequence.CompareTo(b.EnableSequence);
 
-    private readonly List<Canvas> _canvases = new();
-    private readonly List<Button> _buttons = new();
+    private readonly SlotList<Canvas> _canvases = new(static canvas => ref canvas.RegistrySlot);
+    private readonly SlotList<Button> _buttons = new(static button => ref button.RegistrySlot);
     private readonly UIDrawList _drawList = new();
     private bool _orderChanged;
 
@@ -35,7 +35,7 @@ public sealed class UISystem
         get
         {
             SortCanvases();
-            return _canvases;
+            return _canvases.Items;
         }
     }
 
@@ -50,9 +50,10 @@ public sealed class UISystem
     {
         _drawList.Clear();
         SortCanvases();
-        for (var i = 0; i < _canvases.Count; i++)
+        var canvases = _canvases.Items;
+        for (var i = 0; i < canvases.Count; i++)
         {
-            var canvas = _canvases[i];
+            var canvas = canvases[i];
             if (!canvas.IsRoot) continue;
             CollectDrawItems(canvas, canvas.SceneObject, Layout.CanvasFrame(canvas), 1f);
         }
@@ -63,9 +64,10 @@ public sealed class UISystem
     public Graphic? Raycast(Vector2 screenPosition)
     {
         SortCanvases();
-        for (var i = _canvases.Count - 1; i >= 0; i--)
+        var canvases = _canvases.Items;
+        for (var i = canvases.Count - 1; i >= 0; i--)
         {
-            var canvas = _canvases[i];
+            var canvas = canvases[i];
             if (canvas.RenderMode != CanvasRenderMode.ScreenSpaceOverlay || !canvas.IsRoot) continue;
             var hit = Hit(canvas.SceneObject, Layout.CanvasFrame(canvas), screenPosition);
             if (hit != null) return hit;
@@ -146,8 +148,9 @@ public sealed class UISystem
     private bool RefreshButtons()
     {
         // the tint follows changes the buttons are not told about, such as an opacity group turning non-interactable
-        for (var i = _buttons.Count - 1; i >= 0; i--)
-            if (i < _buttons.Count) _buttons[i].RefreshState();
+        var buttons = _buttons.Items;
+        for (var i = buttons.Count - 1; i >= 0; i--)
+            if (i < buttons.Count) buttons[i].RefreshState();
         return true;
     }
 }

@@ -10,7 +10,10 @@ public class SlotListTests
         public readonly string Name = name;
     }
 
-    /// <summary>Each step: "+x" adds, "-x" removes, "^x@i" inserts before place i, "c" compacts; the list then reads as <paramref name="expected"/>.</summary>
+    /// <summary>
+    /// Each step: "+x" adds, "-x" removes, "^x@i" inserts before place i, "c" compacts, "s" sorts by name; the list then
+    /// reads as <paramref name="expected"/>.
+    /// </summary>
     [Theory]
     [InlineData("+a +b +c -b", "a c")]
     [InlineData("+a +b +c -b c +d", "a c d")]
@@ -18,6 +21,8 @@ public class SlotListTests
     [InlineData("+a +a +b -b -b", "a")]
     [InlineData("+a +b -a ^c@0 c", "c b")]
     [InlineData("+a +b +c -b c ^d@1 -a c", "d c")]
+    [InlineData("+d +a +c +b -a s -c +a", "b d a")]
+    [InlineData("+a +b +c +d -c ^e@1 -d c +f -a c", "e b f")]
     public void Adding_removing_and_compacting_keep_the_order_and_every_place(string steps, string expected)
     {
         var items = new Dictionary<string, Item>();
@@ -30,6 +35,7 @@ public class SlotListTests
                 case '+': list.Add(Get(step[1..])); break;
                 case '-': list.Remove(Get(step[1..])); break;
                 case '^': list.Insert(int.Parse(step[(step.IndexOf('@') + 1)..]), Get(step[1..step.IndexOf('@')])); break;
+                case 's': list.Sort(static (x, y) => string.CompareOrdinal(x.Name, y.Name)); break;
                 default: list.Compact(); break;
             }
         }

@@ -39,6 +39,27 @@ public class SceneTests : EngineTest
     }
 
     [Fact]
+    public void Roots_keep_their_order_as_objects_come_go_and_change_parents()
+    {
+        var scene = Runtime.Scenes.ActiveScene;
+        var before = scene.RootObjects.Count;
+        var o = "abcde".Select(name => new SceneObject(name.ToString())).ToArray();
+        string Roots() => string.Join(' ', scene.RootObjects.Skip(before).Select(r => r.Name));
+
+        o[1].DestroyImmediate();
+        o[3].Transform.SetParent(o[0].Transform);
+        Assert.Equal("a c e", Roots());
+        Assert.Equal(before + 1, o[2].Transform.GetSiblingIndex());
+        o[3].Transform.SetParent(null);
+        o[0].SurviveSceneLoads();
+        Assert.Equal("c e d", Roots());
+        Assert.Equal(before + 2, o[3].Transform.GetSiblingIndex());
+        Assert.Contains(o[0], Runtime.Scenes.PersistentScene.RootObjects);
+        for (var i = scene.RootObjects.Count - 1; i >= before; i--) scene.RootObjects[i].DestroyImmediate();
+        Assert.Equal("", Roots());
+    }
+
+    [Fact]
     public void Loading_an_unknown_scene_faults_its_task()
     {
         var load = Runtime.Scenes.LoadSceneAsync("Nowhere");
