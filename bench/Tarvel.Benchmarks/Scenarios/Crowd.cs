@@ -1,16 +1,18 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
-using Engine.Maths;
 using Engine.Physics;
+using Tarvel.Components;
 using Tarvel.Content;
 using Tarvel.Content.Templates.Enemies;
+using Tarvel.Systems;
 
 namespace Tarvel.Benchmarks.Scenarios;
 
 /// <summary>
 /// A headless engine with the game's content and a flat ground; crowds of the game's runner enemies stand on it under
-/// one level object, either chasing a point the way the enemies' steering does or standing still.
+/// one level object, either all chasing the origin by the enemies' own steering (as with no cap on moving enemies) or
+/// standing still.
 /// </summary>
 internal sealed class Crowd : IDisposable
 {
@@ -47,24 +49,20 @@ internal sealed class Crowd : IDisposable
         }
     }
 
-    /// <summary>Runs at the origin each physics step as an awake enemy runs at the player.</summary>
+    /// <summary>Wakes the enemy's movement and steers it each physics step as the enemies' movement system does, with the player at the origin.</summary>
     private sealed class Chaser : Behaviour
     {
-        private RigidBody _body = null!;
+        private CEnemyMovement _movement = null!;
 
         protected override void OnStarted()
         {
-            _body = GetComponent<RigidBody>()!;
-            _body.IsKinematic = false;
+            _movement = GetComponent<CEnemyMovement>()!;
+            _movement.RB!.IsKinematic = false;
         }
 
         protected override void OnPhysicsStep()
         {
-            var direction = -_body.Position;
-            direction.Y = 0f;
-            var run = direction.NormalizedOrZero() * 4f;
-            _body.Velocity = new Vector3(run.X, _body.Velocity.Y, run.Z);
-            if (direction != Vector3.Zero) Transform.Rotation = Rotations.LookRotation(direction, Vectors.Up);
+            if (!_movement.InImpact) ESEnemyMovement.Steer(_movement, Vector3.Zero);
         }
     }
 }
