@@ -43,7 +43,10 @@ internal sealed class StartupProfile : IDisposable
         }
         ProfileOptimization.SetProfileRoot(folder);
         ProfileOptimization.StartProfile(name);
-        return new StartupProfile(name, folder);
+        var profile = new StartupProfile(name, folder);
+        // a second quit signal ends the process at once, past the disposal that removes the folder
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => profile.Dispose();
+        return profile;
     }
 
     /// <summary>Call once the start is over (the main menu shows): the recording ends and becomes the profile beside the program.</summary>
