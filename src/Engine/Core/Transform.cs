@@ -6,6 +6,8 @@ namespace Engine.Core;
 /// <summary>Placement of a scene object: local position, rotation and scale under an optional parent.</summary>
 public sealed class Transform
 {
+    private static readonly List<Transform> NoChildren = new();
+
     // most transforms are leaves: the list is made when the first child comes, or when someone asks for it
     private List<Transform>? _children;
     private Vector3 _localPosition;
@@ -30,7 +32,7 @@ public sealed class Transform
 
     public int ChildCount => _children?.Count ?? 0;
 
-    public Transform GetChild(int index) => _children is { } children ? children[index] : throw new ArgumentOutOfRangeException(nameof(index));
+    public Transform GetChild(int index) => (_children ?? NoChildren)[index];
 
     /// <summary>
     /// Increases whenever the world placement of this transform changes (its own or an ancestor's). It is this

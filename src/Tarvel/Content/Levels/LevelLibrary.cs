@@ -14,33 +14,26 @@ public static class LevelLibrary
     /// read), so that <see cref="LeaveOutBadLevels"/> can take it out of the levels configuration. Register every template that levels place first.
     /// </summary>
     /// <returns>The templates registered.</returns>
-    public static IReadOnlyList<ObjectTemplate> Register(EngineRuntime runtime, string levelsFolder)
+    public static IReadOnlyList<ObjectTemplate> Register(EngineRuntime runtime, string levelsFolder) => Register(runtime, new LevelFiles(levelsFolder));
+
+    /// <inheritdoc cref="Register(EngineRuntime, string)"/>
+    /// <param name="files">The level files, being read since the start-up began.</param>
+    public static IReadOnlyList<ObjectTemplate> Register(EngineRuntime runtime, LevelFiles files)
     {
-        if (!Directory.Exists(levelsFolder))
+        if (!Directory.Exists(files.Folder))
         {
-            runtime.Log.Error($"[LevelLibrary]: Levels folder '{levelsFolder}' does not exist");
+            runtime.Log.Error($"[LevelLibrary]: Levels folder '{files.Folder}' does not exist");
             return [];
         }
         var footprints = new Dictionary<string, PlacementFootprint?>(StringComparer.Ordinal);
         var registered = new List<ObjectTemplate>();
-        foreach (var path in Directory.EnumerateFiles(levelsFolder, "*.json").Order(StringComparer.Ordinal))
+        foreach (var read in files.Files)
         {
-            var file = Path.GetFileName(path);
-            string json;
-            try
+            var file = read.File;
+            foreach (var line in read.Log) runtime.Log.Write(line.Level, line.Message, line.Context);
+            if (read.Level is not { } level)
             {
-                json = File.ReadAllText(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Skip(runtime, file, "the file cannot be read: " + e.Message);
-                LeaveOut(runtime, Path.GetFileNameWithoutExtension(file), file);
-                continue;
-            }
-            var level = LevelFileReader.Read(file, json, runtime.Log, out var problem);
-            if (level == null)
-            {
-                Skip(runtime, file, problem);
+                Skip(runtime, file, read.Problem);
                 LeaveOut(runtime, Path.GetFileNameWithoutExtension(file), file);
                 continue;
             }
