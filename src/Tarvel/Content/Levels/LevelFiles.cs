@@ -3,44 +3,58 @@ using Engine.Logging;
 namespace Tarvel.Content.Levels;
 
 /// <summary>
-/// The level files of a folder, read and parsed on a worker thread from the moment this is made, so that the reading
-/// runs beside the rest of the start-up; parsing touches nothing but the file. What reading a file has to say waits
-/// here until the file's turn comes to be registered.
+/// The level files of a folder, read, parsed and walked on a worker thread from the moment this is made, one after
+/// another in file-name order, so that the work runs beside the rest of the start-up; none of it touches anything but
+/// the file. Each file can be taken as soon as it is done; what reading it had to say waits here until then.
 /// </summary>
 public sealed class LevelFiles
 {
-    private readonly Task<IReadOnlyList<LevelRead>> _reading;
+    private readonly string[] _paths;
+    private readonly TaskCompletionSource<LevelRead>[] _reads;
 
-    /// <summary>Starts reading the *.json files of <paramref name="folder"/>, in file-name order.</summary>
+    /// <summary>Starts on the *.json files of <paramref name="folder"/>.</summary>
     public LevelFiles(string folder)
     {
         Folder = folder;
-        _reading = Task.Run(() => Read(folder));
+        _paths = Directory.Exists(folder) ? Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal).ToArray() : [];
+        _reads = new TaskCompletionSource<LevelRead>[_paths.Length];
+        for (var i = 0; i < _reads.Length; i++) _reads[i] = new TaskCompletionSource<LevelRead>(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (_paths.Length > 0) Task.Run(ReadAll);
     }
 
     public string Folder { get; }
 
-    /// <summary>The files as read; waits for the reading. Empty when the folder does not exist.</summary>
-    internal IReadOnlyList<LevelRead> Files => _reading.GetAwaiter().GetResult();
+    internal int Count => _paths.Length;
 
-    private static IReadOnlyList<LevelRead> Read(string folder)
+    /// <summary>File <paramref name="index"/> in file-name order, waited for; an error its reading raised is raised here.</summary>
+    internal LevelRead this[int index] => _reads[index].Task.GetAwaiter().GetResult();
+
+    private void ReadAll()
     {
-        if (!Directory.Exists(folder)) return [];
-        var files = new List<LevelRead>();
-        foreach (var path in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal)) files.Add(LevelRead.Of(path));
-        return files;
+        for (var i = 0; i < _paths.Length; i++)
+        {
+            try
+            {
+                _reads[i].SetResult(LevelRead.Of(_paths[i]));
+            }
+            catch (Exception e)
+            {
+                _reads[i].SetException(e);
+            }
+        }
     }
 }
 
-/// <summary>One level file as read: its level, or why it gave none, and the lines its reading logged.</summary>
+/// <summary>One level file as read: its level, or why it gave none, the lines its reading logged, and its walk.</summary>
 internal sealed class LevelRead
 {
-    private LevelRead(string file, LevelFile? level, string problem, IReadOnlyList<LogEntry> log)
+    private LevelRead(string file, LevelFile? level, string problem, IReadOnlyList<LogEntry> log, bool? finishReachable)
     {
         File = file;
         Level = level;
         Problem = problem;
         Log = log;
+        FinishReachable = finishReachable;
     }
 
     /// <summary>The file's name with its extension.</summary>
@@ -53,6 +67,9 @@ internal sealed class LevelRead
 
     public IReadOnlyList<LogEntry> Log { get; }
 
+    /// <summary>What <see cref="LevelChecks.FinishReachable"/> found; none when it did not walk the level.</summary>
+    public bool? FinishReachable { get; }
+
     public static LevelRead Of(string path)
     {
         var file = Path.GetFileName(path);
@@ -63,12 +80,25 @@ internal sealed class LevelRead
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new LevelRead(file, null, "the file cannot be read: " + e.Message, []);
+            return new LevelRead(file, null, "the file cannot be read: " + e.Message, [], null);
         }
         var capture = new LogCapture();
         var log = new Logger();
         log.AddSink(capture);
         var level = LevelFileReader.Read(file, json, log, out var problem);
-        return new LevelRead(file, level, problem, capture.Entries);
+        return new LevelRead(file, level, problem, capture.Entries, level == null ? null : Walk(level));
+    }
+
+    private static bool? Walk(LevelFile level)
+    {
+        try
+        {
+            return LevelChecks.FinishReachable(level);
+        }
+        catch (Exception)
+        {
+            // the checks walk the level again in their turn, and report what goes wrong there
+            return null;
+        }
     }
 }

@@ -27,8 +27,9 @@ public static class LevelLibrary
         }
         var footprints = new Dictionary<string, PlacementFootprint?>(StringComparer.Ordinal);
         var registered = new List<ObjectTemplate>();
-        foreach (var read in files.Files)
+        for (var i = 0; i < files.Count; i++)
         {
+            var read = files[i];
             var file = read.File;
             foreach (var line in read.Log) runtime.Log.Write(line.Level, line.Message, line.Context);
             if (read.Level is not { } level)
@@ -37,7 +38,7 @@ public static class LevelLibrary
                 LeaveOut(runtime, Path.GetFileNameWithoutExtension(file), file);
                 continue;
             }
-            var findings = LevelChecks.Find(level, name => FootprintOf(runtime, footprints, name));
+            var findings = LevelChecks.Find(level, name => FootprintOf(runtime, footprints, name), read.FinishReachable);
             var taken = !string.IsNullOrWhiteSpace(level.Name) && runtime.Templates.Find(level.Name) != null;
             if (taken && findings.Count == 0) findings.Add($"a template named '{level.Name}' already exists");
             if (findings.Count > 0)
