@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Engine.Storage;
 
@@ -13,11 +14,14 @@ internal sealed class ConfigFieldTable
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic |
                                           BindingFlags.DeclaredOnly;
 
-    private readonly Dictionary<Type, Dictionary<string, ConfigField>> _byType = new();
+    // the members of a type never change while the process runs: every reader shares what reflection found once, where
+    // each level file's reader used to ask again for every record type it met
+    private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, ConfigField>> ByType = new();
 
-    public IReadOnlyDictionary<string, ConfigField> Of(Type type)
+    public IReadOnlyDictionary<string, ConfigField> Of(Type type) => ByType.GetOrAdd(type, Find);
+
+    private static IReadOnlyDictionary<string, ConfigField> Find(Type type)
     {
-        if (_byType.TryGetValue(type, out var known)) return known;
         var fields = new Dictionary<string, ConfigField>(StringComparer.Ordinal);
         for (var t = type; t != null && t != typeof(object) && t != typeof(ValueType) && t != typeof(ConfigAsset); t = t.BaseType)
         {
@@ -30,7 +34,6 @@ internal sealed class ConfigFieldTable
                 if (setter != null && Readable(property)) fields.TryAdd(property.Name, new ConfigField(property, setter));
             }
         }
-        _byType[type] = fields;
         return fields;
     }
 

@@ -28,6 +28,7 @@ public sealed class Entity : Behaviour
         if (existing != null) return existing;
         var added = SceneObject.AddComponent<T>();
         _allComponents[typeof(T)] = added;
+        _enabledComponents.EnsureCapacity(_allComponents.Count);
         return added;
     }
 
@@ -48,6 +49,8 @@ public sealed class Entity : Behaviour
     {
         foreach (var component in SceneObject.GetComponents<EntityComponent>())
             _allComponents.TryAdd(component.GetType(), component);
+        // room for all of them enabled, so an entity woken in play does not grow the set
+        _enabledComponents.EnsureCapacity(_allComponents.Count);
         _entitiesContainer = EntitiesContainer.Instance;
     }
 

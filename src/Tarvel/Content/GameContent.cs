@@ -35,6 +35,8 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(contentFolder);
+        // the level files are read beside the registering of what they place
+        var levelFiles = new LevelFiles(Path.Combine(contentFolder, "levels"));
         GameLayers.Register(runtime);
         var failure = BootFailure.Of(runtime);
         Palette.Of(runtime);
@@ -46,7 +48,7 @@ public static class GameContent
         UITemplates.Register(runtime);
         WeaponTemplates.Register(runtime);
         GameSounds.Register(runtime);
-        LevelLibrary.Register(runtime, Path.Combine(contentFolder, "levels"));
+        LevelLibrary.Register(runtime, levelFiles);
         var assets = AssetDatabase.Of(runtime);
         assets.LoadFolder(Path.Combine(contentFolder, "configs"));
         var levelsLeft = !assets.TryGet<LevelsConfig>(nameof(LevelsConfig), out var levels) || LevelLibrary.LeaveOutBadLevels(runtime, levels);

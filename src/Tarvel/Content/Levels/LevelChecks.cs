@@ -25,7 +25,8 @@ internal static class LevelChecks
 
     /// <summary>The findings for <paramref name="level"/>; empty when it is fit to play.</summary>
     /// <param name="footprintOf">The footprint of the template of a name; none when no template has that name.</param>
-    public static List<string> Find(LevelFile level, Func<string, PlacementFootprint?> footprintOf)
+    /// <param name="finishReachable">What <see cref="FinishReachable"/> found for this level, when it was walked before.</param>
+    public static List<string> Find(LevelFile level, Func<string, PlacementFootprint?> footprintOf, bool? finishReachable = null)
     {
         var found = new List<string>();
         var placements = Placements(level);
@@ -49,12 +50,32 @@ internal static class LevelChecks
         var ground = new LevelGround(level.Platforms);
         var spawnOnGround = CheckStanding(ground, "PlayerSpawn", level.PlayerSpawn, found);
         var finishOnGround = CheckStanding(ground, "Finish", level.Finish.Position, found);
-        if (spawnOnGround && finishOnGround && !ground.CanWalk(level.PlayerSpawn, level.Finish.Position, level.Finish.Size, level.Finish.Yaw))
+        if (spawnOnGround && finishOnGround && !(finishReachable ?? Reachable(ground, level)))
             found.Add(Text($"Finish cannot be reached from PlayerSpawn along the platforms: a gap, a step higher than {LevelGround.MaxStep} m ") +
                           Text($"or a slope steeper than {LevelGround.MaxSlope}° is in the way"));
         CheckPlacements(ground, placed, found);
         return found;
     }
+
+    /// <summary>
+    /// Whether the finish can be walked to from the spawn point, found as <see cref="Find"/> finds it, without the
+    /// templates the level places (so on any thread); none when the level's numbers, pieces, spawn point or finish are
+    /// unfit, which the checks report before they walk.
+    /// </summary>
+    public static bool? FinishReachable(LevelFile level)
+    {
+        var found = new List<string>();
+        CheckNumbers(level, Placements(level), found);
+        if (found.Count > 0) return null;
+        CheckShapes(level, found);
+        if (found.Count > 0) return null;
+        var ground = new LevelGround(level.Platforms);
+        if (!CheckStanding(ground, "PlayerSpawn", level.PlayerSpawn, found) || !CheckStanding(ground, "Finish", level.Finish.Position, found)) return null;
+        return Reachable(ground, level);
+    }
+
+    private static bool Reachable(LevelGround ground, LevelFile level) =>
+        ground.CanWalk(level.PlayerSpawn, level.Finish.Position, level.Finish.Size, level.Finish.Yaw);
 
     private static void CheckNumbers(LevelFile level, List<Placed> placements, List<string> found)
     {

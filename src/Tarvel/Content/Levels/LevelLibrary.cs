@@ -14,37 +14,31 @@ public static class LevelLibrary
     /// read), so that <see cref="LeaveOutBadLevels"/> can take it out of the levels configuration. Register every template that levels place first.
     /// </summary>
     /// <returns>The templates registered.</returns>
-    public static IReadOnlyList<ObjectTemplate> Register(EngineRuntime runtime, string levelsFolder)
+    public static IReadOnlyList<ObjectTemplate> Register(EngineRuntime runtime, string levelsFolder) => Register(runtime, new LevelFiles(levelsFolder));
+
+    /// <inheritdoc cref="Register(EngineRuntime, string)"/>
+    /// <param name="files">The level files, being read since the start-up began.</param>
+    public static IReadOnlyList<ObjectTemplate> Register(EngineRuntime runtime, LevelFiles files)
     {
-        if (!Directory.Exists(levelsFolder))
+        if (!Directory.Exists(files.Folder))
         {
-            runtime.Log.Error($"[LevelLibrary]: Levels folder '{levelsFolder}' does not exist");
+            runtime.Log.Error($"[LevelLibrary]: Levels folder '{files.Folder}' does not exist");
             return [];
         }
         var footprints = new Dictionary<string, PlacementFootprint?>(StringComparer.Ordinal);
         var registered = new List<ObjectTemplate>();
-        foreach (var path in Directory.EnumerateFiles(levelsFolder, "*.json").Order(StringComparer.Ordinal))
+        for (var i = 0; i < files.Count; i++)
         {
-            var file = Path.GetFileName(path);
-            string json;
-            try
+            var read = files[i];
+            var file = read.File;
+            foreach (var line in read.Log) runtime.Log.Write(line.Level, line.Message, line.Context);
+            if (read.Level is not { } level)
             {
-                json = File.ReadAllText(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Skip(runtime, file, "the file cannot be read: " + e.Message);
+                Skip(runtime, file, read.Problem);
                 LeaveOut(runtime, Path.GetFileNameWithoutExtension(file), file);
                 continue;
             }
-            var level = LevelFileReader.Read(file, json, runtime.Log, out var problem);
-            if (level == null)
-            {
-                Skip(runtime, file, problem);
-                LeaveOut(runtime, Path.GetFileNameWithoutExtension(file), file);
-                continue;
-            }
-            var findings = LevelChecks.Find(level, name => FootprintOf(runtime, footprints, name));
+            var findings = LevelChecks.Find(level, name => FootprintOf(runtime, footprints, name), read.FinishReachable);
             var taken = !string.IsNullOrWhiteSpace(level.Name) && runtime.Templates.Find(level.Name) != null;
             if (taken && findings.Count == 0) findings.Add($"a template named '{level.Name}' already exists");
             if (findings.Count > 0)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Engine.Loop;
 using Engine.Physics;
 using Engine.Reactive;
 using Engine.Tasks;
@@ -6,6 +8,7 @@ using Orvex.Core.ECS;
 using Orvex.Core.ManagersCore;
 using Orvex.Modules.Pool;
 using R3;
+using Tarvel.AppManagers;
 using Tarvel.Components;
 
 namespace Tarvel.Systems;
@@ -18,20 +21,57 @@ namespace Tarvel.Systems;
 [OnEntitiesWithComponents(typeof(CExplosiveBarrel))]
 public sealed class ESExplosiveBarrel : OnEntitySystem
 {
+    private readonly ConditionalWeakTable<Entity, Blast> _blasts = new();
     private MPool? _pool;
 
-    protected override async AsyncTask OnSystemEnable() => _pool = await Managers.ResolveAsync<MPool>();
+    protected override async AsyncTask OnSystemEnable()
+    {
+        _pool = await Managers.ResolveAsync<MPool>();
+        var world = await Managers.ResolveAsync<MWorld>();
+        // once the level stands, every barrel makes room for all its targets
+        world?.LevelLoaded.Where(static loaded => loaded).Subscribe(this, static (_, system) => system.ReserveTargets()).AddTo(LifetimeDisposables);
+    }
+
+    private void ReserveTargets()
+    {
+        foreach (var entity in AffectedEntities)
+            if (_blasts.TryGetValue(entity, out var blast)) blast.ReserveTargets();
+    }
+
+    protected override void OnEntityPrepared(Entity entity)
+    {
+        var barrel = entity.EComponent<CExplosiveBarrel>()!;
+        var target = barrel.SceneObject.GetComponent<CShootingTarget>();
+        if (target == null || (_blasts.TryGetValue(entity, out var known) && known.Barrel == barrel && known.Target == target)) return;
+        _blasts.AddOrUpdate(entity, new Blast(this, entity, barrel, target));
+    }
 
     protected override void OnEntityRegistered(Entity entity)
     {
         var barrel = entity.EComponent<CExplosiveBarrel>()!;
-        var target = barrel.SceneObject.GetComponent<CShootingTarget>();
-        if (target == null)
+        if (barrel.SceneObject.GetComponent<CShootingTarget>() == null || !_blasts.TryGetValue(entity, out var blast))
         {
             ELogError("The barrel is no shooting target!", barrel);
             return;
         }
-        target.Shot.Take(1).Subscribe(_ => ExplodeBarrel(entity)).AddToEntityDisposable(this, entity);
+        blast.Armed = true;
+    }
+
+    protected override void OnEntityUnregistered(Entity entity)
+    {
+        if (!_blasts.TryGetValue(entity, out var blast)) return;
+        blast.Armed = false;
+        blast.Dispose();
+    }
+
+    protected override void OnSystemDisable()
+    {
+        foreach (var entity in AffectedEntities)
+        {
+            if (!_blasts.TryGetValue(entity, out var blast)) continue;
+            blast.Armed = false;
+            blast.Dispose();
+        }
     }
 
     public void ExplodeBarrel(Entity entity)
@@ -41,19 +81,74 @@ public sealed class ESExplosiveBarrel : OnEntitySystem
         barrel.ViewO?.SetActive(false);
         var centre = barrel.Transform.Position;
         if (barrel.ExplosionFxPrefab != null) _pool?.Spawn(barrel.ExplosionFxPrefab, centre, Quaternion.Identity);
-
-        var reachable = new List<CShootingTarget>(CShootingTarget.GetAllComponents());
-        var radius = 0f;
-        FrameStreams.EveryPhysicsStep(Runtime).Subscribe(_ =>
+        if (!_blasts.TryGetValue(entity, out var blast))
         {
-            radius += barrel.ExplosionVelocity * Runtime.Time.FixedDeltaTime;
-            HitReached(reachable, centre, radius, barrel.Damage);
-            if (radius < barrel.ExplosionRadius) return;
+            blast = new Blast(this, entity, barrel, null);
+            _blasts.AddOrUpdate(entity, blast);
+        }
+        blast.Start(centre);
+        PushCubes(centre, barrel);
+    }
+
+    /// <summary>
+    /// A barrel's first hit, heard from the barrel's first appearance on, and the blast front it sets off: one step a
+    /// physics step that grows and hits what it reaches, over targets listed once in a list the barrel keeps.
+    /// </summary>
+    private sealed class Blast : IDisposable
+    {
+        private readonly ESExplosiveBarrel _system;
+        private readonly Entity _entity;
+        private readonly TimingStep _front;
+        private readonly List<CShootingTarget> _reachable = new();
+        private Vector3 _centre;
+        private float _radius;
+
+        public Blast(ESExplosiveBarrel system, Entity entity, CExplosiveBarrel barrel, CShootingTarget? target)
+        {
+            _system = system;
+            _entity = entity;
+            Barrel = barrel;
+            Target = target;
+            _front = new TimingStep(system.Runtime.PhysicsTiming, Grow);
+            target?.Shot.Subscribe(this, static (_, self) =>
+            {
+                if (!self.Armed) return;
+                self.Armed = false;
+                self._system.ExplodeBarrel(self._entity);
+            });
+        }
+
+        public CExplosiveBarrel Barrel { get; }
+
+        public CShootingTarget? Target { get; }
+
+        public bool Armed { get; set; }
+
+        public void Start(Vector3 centre)
+        {
+            _centre = centre;
+            _radius = 0f;
+            _reachable.Clear();
+            _reachable.AddRange(CShootingTarget.GetAllComponents());
+            _front.Start();
+            Barrel.ExplosionDisposable.Add(this);
+        }
+
+        public void Dispose() => _front.Stop();
+
+        /// <summary>Makes room for every target there is now, so the blast does not grow its list when it goes off.</summary>
+        public void ReserveTargets() => _reachable.EnsureCapacity(CShootingTarget.GetAllComponents().Count);
+
+        private bool Grow()
+        {
+            var barrel = Barrel;
+            _radius += barrel.ExplosionVelocity * _system.Runtime.Time.FixedDeltaTime;
+            HitReached(_reachable, _centre, _radius, barrel.Damage);
+            if (_radius < barrel.ExplosionRadius) return true;
             barrel.ExplosionDisposable.Clear();
             barrel.SceneObject.Destroy();
-        }).AddTo(barrel.ExplosionDisposable).AddToEntityDisposable(this, entity);
-
-        PushCubes(centre, barrel);
+            return false;
+        }
     }
 
     private static void HitReached(List<CShootingTarget> reachable, Vector3 centre, float radius, float damage)

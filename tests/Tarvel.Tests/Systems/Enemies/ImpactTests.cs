@@ -52,4 +52,21 @@ public class ImpactTests : CombatTest
         _target.Shot.Fire(1f);
         Assert.Equal("0.6 0.6", Impacts);
     }
+
+    [Fact]
+    public void An_enemy_frozen_and_freed_again_is_stunned_once_a_shot_and_not_while_frozen()
+    {
+        Player.CurrentWeaponType.Value = WeaponType.Rifle;
+        var movement = _target.GetComponent<CEnemyMovement>()!;
+        _target.Shot.Fire(1f);
+
+        movement.Enabled = false;
+        Host.Step();
+        _target.Shot.Fire(1f);
+        movement.Enabled = true;
+        Host.Step();
+        _target.Shot.Fire(1f);
+
+        Assert.Equal("0.3 0.3", Impacts);
+    }
 }
