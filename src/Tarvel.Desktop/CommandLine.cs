@@ -212,6 +212,7 @@ public sealed class CommandLine
         root.Options.Add(version);
         root.Directives.Clear();
         foreach (var entry in entries) root.Options.Add(entry.Option);
+        RefuseEmptyValues(args, entries);
         var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
 
         var result = new CommandLine();
@@ -257,6 +258,17 @@ public sealed class CommandLine
             var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
                 ?? assembly.GetName().Version?.ToString() ?? "0";
             return $"{assembly.GetName().Name} {version}";
+        }
+    }
+
+    // "--report=" gives the option an empty value; the parser would take the next word for it instead
+    private static void RefuseEmptyValues(IReadOnlyList<string> args, Entry[] entries)
+    {
+        foreach (var arg in args)
+        {
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || !arg.EndsWith('=') || arg.IndexOf('=') != arg.Length - 1) continue;
+            var name = arg[..^1];
+            if (Array.Exists(entries, e => e.Option.Name == name)) throw new ArgumentException($"Option '{name}' needs a value.");
         }
     }
 

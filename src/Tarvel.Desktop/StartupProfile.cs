@@ -30,10 +30,11 @@ internal sealed class StartupProfile : IDisposable
     {
         if (Assembly.GetEntryAssembly() != typeof(StartupProfile).Assembly) return null;
         var name = (args.Contains("--headless") ? "start-headless" : "start-window") + ".jitprofile";
-        var folder = Path.Combine(Path.GetTempPath(), $"tarvel-jit-{Environment.ProcessId}");
+        string folder;
         try
         {
-            Directory.CreateDirectory(folder);
+            // a new folder of a name nobody could guess, that only this user can reach
+            folder = Directory.CreateTempSubdirectory("tarvel-jit-").FullName;
             var kept = Path.Combine(AppContext.BaseDirectory, name);
             if (File.Exists(kept)) File.Copy(kept, Path.Combine(folder, name), true);
         }

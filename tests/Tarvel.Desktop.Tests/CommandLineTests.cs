@@ -121,6 +121,8 @@ public sealed class CommandLineTests
     [InlineData("--test-scene --watch-ads", "Option '--watch-ads' needs the game")]
     [InlineData("--report", "Option '--report' needs a value")]
     [InlineData("--report --autoplay", "Option '--report' needs the path of a file, not '--autoplay'")]
+    [InlineData("--report= --autoplay", "Option '--report' needs a value")]
+    [InlineData("--headless --autoplay --seed=", "Option '--seed' needs a value")]
     [InlineData("--report out/", "needs the path of a file, not 'out/'")]
     [InlineData("--data-dir --headless", "Option '--data-dir' needs the path of a folder, not '--headless'")]
     [InlineData("--screenshots", "Option '--screenshots' needs a value")]

@@ -40,7 +40,12 @@ public sealed class SlotList<T> where T : class
     /// <summary>The item at <paramref name="index"/>, or null where one was removed.</summary>
     public T? this[int index] => _items[index];
 
-    public bool Contains(T item) => _slotOf(item) != 0;
+    /// <summary>Whether <paramref name="item"/> is in this list (its place may be one in another list of the same kind).</summary>
+    public bool Contains(T item)
+    {
+        var slot = _slotOf(item);
+        return slot != 0 && slot <= _items.Count && _items[slot - 1] == item;
+    }
 
     /// <summary>Adds <paramref name="item"/> at the end; false if it is in the list already.</summary>
     public bool Add(T item)

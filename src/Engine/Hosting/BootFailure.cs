@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Logging;
 using Engine.Maths;
 using Engine.UI;
@@ -18,6 +19,9 @@ public sealed class BootFailure : ILogSink
 
     /// <summary>The error screen is drawn above every other canvas.</summary>
     public const int ScreenSortOrder = short.MaxValue;
+
+    /// <summary>The line under the message when the host has a keyboard.</summary>
+    public const string CloseHint = "Press Escape or Enter to close.";
 
     private readonly EngineRuntime _runtime;
 
@@ -94,6 +98,29 @@ public sealed class BootFailure : ILogSink
         text.AutoSize = true;
         text.MinFontSize = 24f;
         text.MaxFontSize = 52f;
+
+        if (!_runtime.App.HasKeyboard) return;
+        var hint = Child(root, "Close Hint").AddComponent<TextLabel>();
+        var hintRect = hint.LayoutRect;
+        hintRect.AnchorMin = Vector2.Zero;
+        hintRect.AnchorMax = new Vector2(1f, 0f);
+        hintRect.OffsetMin = new Vector2(80f, 60f);
+        hintRect.OffsetMax = new Vector2(-80f, 130f);
+        hint.Text = CloseHint;
+        hint.Color = new Color(0.75f, 0.75f, 0.8f);
+        hint.HorizontalAlignment = HorizontalAlignment.Left;
+        hint.FontSize = 40f;
+        root.AddComponent<CloseKeys>();
+    }
+
+    /// <summary>Ends the game when one of the close keys is pressed on the error screen.</summary>
+    private sealed class CloseKeys : Behaviour
+    {
+        protected override void OnFrame()
+        {
+            var input = Runtime.Input;
+            if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Return)) Runtime.App.Quit();
+        }
     }
 
     private static SceneObject Child(SceneObject parent, string name)

@@ -208,25 +208,6 @@ public sealed class RigidBody : Behaviour
         if (JitterBody != null) _world?.PutToSleep(JitterBody);
     }
 
-    /// <summary>
-    /// Fills <paramref name="results"/> (cleared first) with the other rigid bodies this body touched at the end of the
-    /// last physics step by solid contacts, each once; returns how many. It reads the simulation's own contacts, so it
-    /// records nothing and costs nothing when unused.
-    /// </summary>
-    public int GetTouchingBodies(List<RigidBody> results)
-    {
-        results.Clear();
-        var body = JitterBody;
-        if (body == null) return 0;
-        foreach (var arbiter in body.Contacts)
-        {
-            if ((arbiter.Handle.Data.UsageMask & ContactData.MaskContactAll) == 0) continue;
-            var other = arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1;
-            if (other.Tag is RigidBody touched && touched != this && !results.Contains(touched)) results.Add(touched);
-        }
-        return results.Count;
-    }
-
     /// <summary>Adds a force, acceleration, impulse or velocity change (see <see cref="ForceMode"/>); kinematic bodies ignore it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

@@ -20,20 +20,13 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneObject root)
     {
-        if (IsRoot(root)) _roots.Remove(root);
+        if (_roots.Contains(root)) _roots.Remove(root);
     }
 
     internal int RootIndexOf(SceneObject root)
     {
         _roots.Compact();
-        var place = root.RootSlot - 1;
-        return IsRoot(root) ? place : -1;
-    }
-
-    private bool IsRoot(SceneObject root)
-    {
-        var place = root.RootSlot - 1;
-        return place >= 0 && place < _roots.Span && _roots[place] == root;
+        return _roots.Contains(root) ? root.RootSlot - 1 : -1;
     }
 
     public override string ToString() => Name;

@@ -132,27 +132,6 @@ public class RigidBodyTests : PhysicsTest
     }
 
     [Fact]
-    public void Touching_bodies_are_the_other_rigid_bodies_in_contact_after_the_step()
-    {
-        Ground();
-        var a = Capsule(Vector3.Zero, name: "A");
-        var b = Capsule(new Vector3(0.95f, 0f, 0f), name: "B");
-        var alone = Capsule(new Vector3(5f, 0f, 0f), name: "Alone");
-        var touching = new List<RigidBody> { alone };
-        Assert.Equal(0, a.GetTouchingBodies(touching));
-        Assert.Empty(touching);
-
-        Steps(1);
-
-        Assert.Equal(1, a.GetTouchingBodies(touching));
-        Assert.Same(b, Assert.Single(touching));
-        b.GetTouchingBodies(touching);
-        Assert.Same(a, Assert.Single(touching));
-        // the ground it stands on is no rigid body
-        Assert.Equal(0, alone.GetTouchingBodies(touching));
-    }
-
-    [Fact]
     public void A_body_turned_by_its_transform_touches_what_it_now_reaches_in_the_same_step()
     {
         var ball = Ball(new Vector3(1.5f, 0f, 0f), radius: 0.3f);

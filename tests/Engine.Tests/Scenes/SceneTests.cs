@@ -54,7 +54,8 @@ public class SceneTests : EngineTest
         o[0].SurviveSceneLoads();
         Assert.Equal("c e d", Roots());
         Assert.Equal(before + 2, o[3].Transform.GetSiblingIndex());
-        Assert.Contains(o[0], Runtime.Scenes.PersistentScene.RootObjects);
+        // a root of one scene is not found among another's, though both keep their roots alike
+        Assert.Equal((true, false), (Runtime.Scenes.PersistentScene.RootObjects.Contains(o[0]), scene.RootObjects.Contains(o[0])));
         for (var i = scene.RootObjects.Count - 1; i >= before; i--) scene.RootObjects[i].DestroyImmediate();
         Assert.Equal("", Roots());
     }

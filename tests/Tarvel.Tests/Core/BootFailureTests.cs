@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Tasks;
 using Orvex.Core.ManagersCore;
 using Engine.Templates;
@@ -104,6 +105,23 @@ public class BootFailureTests : FlowTest
         Assert.NotNull(World.Player.Value);
         Assert.Equal(["<b>[MWorld]:</b> Level 'BrokenLevel' could not be loaded (a wall stands at 1e39); going on with the next level."], Errors);
         Assert.False(Failure.HasFailed);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Return)]
+    public void With_a_keyboard_the_error_screen_says_how_to_close_it_and_the_key_quits(Key key)
+    {
+        Runtime.App.HasKeyboard = true;
+        Failure.Fail("The first thing broke.");
+        Host.Step();
+        Assert.False(Runtime.App.QuitRequested);
+
+        var hint = Runtime.Scenes.AllObjects().Single(o => o.Name == BootFailure.ScreenName).GetComponentsInChildren<TextLabel>();
+        Assert.Contains(hint, l => l.Text == BootFailure.CloseHint);
+        Host.PressKey(key);
+
+        Assert.True(Runtime.App.QuitRequested);
     }
 
     private sealed class MNeverStarts : Manager<MNeverStarts>

@@ -18,9 +18,6 @@ namespace Tarvel.Systems;
 [OnEntitiesWithComponents(typeof(CEnemyMovement))]
 public sealed class ESEnemyMovement : OnEntitySystem
 {
-    // the bodies one enemy touches, read while it is steered
-    private static readonly List<Engine.Physics.RigidBody> Touching = new();
-
     private readonly ConditionalWeakTable<Entity, Impacts> _impacts = new();
     private MWorld? _world;
     private Transform? _playerT;
@@ -77,56 +74,15 @@ public sealed class ESEnemyMovement : OnEntitySystem
         }
     }
 
-    /// <summary>
-    /// One enemy's steering for this physics step: straight at <paramref name="player"/> across the ground, except that
-    /// it does not press into another enemy it already touches.
-    /// </summary>
+    /// <summary>One enemy's steering for this physics step: straight at <paramref name="player"/> across the ground.</summary>
     public static void Steer(CEnemyMovement movement, Vector3 player)
     {
         if (movement.RB is not { } body) return;
-        var position = body.Position;
-        var direction = player - position;
+        var direction = player - body.Position;
         direction.Y = 0f;
-        var run = KeepApart(body, position, direction.NormalizedOrZero()) * movement.Velovity;
+        var run = direction.NormalizedOrZero() * movement.Velovity;
         body.Velocity = new Vector3(run.X, body.Velocity.Y, run.Z);
         if (direction != Vector3.Zero) movement.Transform.Rotation = Rotations.LookRotation(direction, Vectors.Up);
-    }
-
-    /// <summary>
-    /// The heading of an enemy among others: one that touches no other enemy keeps it; one that would run into an enemy
-    /// it touches slides along the one most in its way, and waits while that still runs into another. A crowd closing
-    /// in therefore packs around the player instead of pressing into itself.
-    /// </summary>
-    private static Vector3 KeepApart(Engine.Physics.RigidBody body, Vector3 position, Vector3 heading)
-    {
-        if (heading == Vector3.Zero || body.GetTouchingBodies(Touching) == 0) return heading;
-        var blocking = Vector3.Zero;
-        var most = 0f;
-        for (var i = 0; i < Touching.Count; i++)
-        {
-            if (!TowardsEnemy(Touching[i], position, out var towards)) continue;
-            var into = Vector3.Dot(heading, towards);
-            if (into > most)
-            {
-                most = into;
-                blocking = towards;
-            }
-        }
-        if (most <= 0f) return heading;
-        var slide = heading - blocking * most;
-        for (var i = 0; i < Touching.Count; i++)
-            if (TowardsEnemy(Touching[i], position, out var towards) && Vector3.Dot(slide, towards) > 1e-4f) return Vector3.Zero;
-        return slide;
-    }
-
-    private static bool TowardsEnemy(Engine.Physics.RigidBody other, Vector3 position, out Vector3 towards)
-    {
-        towards = default;
-        if (other.SceneObject.Layer != GameLayers.Enemies) return false;
-        var apart = other.Position - position;
-        apart.Y = 0f;
-        towards = apart.NormalizedOrZero();
-        return towards != Vector3.Zero;
     }
 
     private static void StartImpact(CEnemyMovement movement, ClockWait impact, float duration)

@@ -55,42 +55,6 @@ public class MovementTests : CombatTest
         Assert.True(movement.RB.Velocity.Y < -2f, $"vertical velocity {movement.RB.Velocity.Y}");
     }
 
-    [Theory]
-    // where the other body stands from the runner (which runs along -z at the player), its layer -> what the runner does
-    [InlineData(0f, -0.95f, GameLayers.Enemies, "stops")]      // an enemy it touches right in its way
-    [InlineData(0.5f, -0.8f, GameLayers.Enemies, "slides")]    // an enemy it touches half in its way
-    [InlineData(0f, 0.95f, GameLayers.Enemies, "runs")]        // an enemy touching it from behind
-    [InlineData(0f, -1.5f, GameLayers.Enemies, "runs")]        // an enemy close ahead, not touching
-    [InlineData(0f, -0.95f, GameLayers.Player, "runs")]        // something else in its way: the physics pushes it
-    public void A_runner_does_not_press_into_an_enemy_it_touches(float x, float z, int layer, string does)
-    {
-        var other = Runner(new Vector3(x, 0f, 10f + z));
-        other.SceneObject.Layer = layer;
-        other.Enabled = false;
-        var runner = Runner(new Vector3(0f, 0f, 10f));
-        // one step for the contacts to be made
-        Host.Step(1);
-
-        ESEnemyMovement.Steer(runner, Player.Transform.Position);
-
-        var run = Horizontal(runner.RB!.Velocity);
-        var towards = Vector3.Normalize(Horizontal(other.Transform.Position - runner.Transform.Position));
-        switch (does)
-        {
-            case "stops":
-                Near(Vector3.Zero, run);
-                break;
-            case "slides":
-                Assert.Equal(0f, Vector3.Dot(run, towards), 1e-3f);
-                Assert.InRange(run.Length(), 0.5f, Speed - 0.5f);
-                Assert.True(run.Z < 0f, "still closing in on the player");
-                break;
-            default:
-                Near(Vector3.Normalize(Horizontal(Player.Transform.Position - runner.Transform.Position)) * Speed, run);
-                break;
-        }
-    }
-
     /// <summary>Impacts as "start:seconds"; probes as "time:in impact (1/0)", all in seconds from the first impact.</summary>
     [Theory]
     [InlineData("0:0.5", "0.44:1 0.56:0")]
