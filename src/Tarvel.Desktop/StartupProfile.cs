@@ -14,7 +14,8 @@ internal sealed class StartupProfile : IDisposable
 {
     private readonly string _name;
     private readonly string _folder;
-    private bool _stopped;
+    private int _stopped;
+    private Task? _saving;
 
     private StartupProfile(string name, string folder)
     {
@@ -50,11 +51,15 @@ internal sealed class StartupProfile : IDisposable
         return profile;
     }
 
-    /// <summary>Call once the start is over (the main menu shows): the recording ends and becomes the profile beside the program.</summary>
-    public void Save()
+    /// <summary>
+    /// Call once the start is over (the main menu shows): the recording ends and becomes the profile beside the program,
+    /// on a worker, as writing it takes longer than a frame.
+    /// </summary>
+    public void Save() => _saving ??= Task.Run(SaveNow);
+
+    private void SaveNow()
     {
-        if (_stopped) return;
-        Stop();
+        if (!Stop()) return;
         var recorded = Path.Combine(_folder, _name);
         var kept = Path.Combine(AppContext.BaseDirectory, _name);
         var staged = $"{kept}.{Environment.ProcessId}";
@@ -73,6 +78,7 @@ internal sealed class StartupProfile : IDisposable
 
     public void Dispose()
     {
+        _saving?.Wait(TimeSpan.FromSeconds(2));
         Stop();
         try
         {
@@ -83,12 +89,12 @@ internal sealed class StartupProfile : IDisposable
         }
     }
 
-    /// <summary>Ends the recording, which the runtime writes into the private folder.</summary>
-    private void Stop()
+    /// <summary>Ends the recording, which the runtime writes into the private folder; false when it had ended.</summary>
+    private bool Stop()
     {
-        if (_stopped) return;
-        _stopped = true;
+        if (Interlocked.Exchange(ref _stopped, 1) != 0) return false;
         ProfileOptimization.StartProfile(null);
+        return true;
     }
 
     private static void TryDelete(string file)
