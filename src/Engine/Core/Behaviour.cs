@@ -37,6 +37,9 @@ public abstract class Behaviour
     internal int LateStepSlot;
     internal int RegistrySlot;
 
+    // the entry among the engine's pending starts that counts for this behaviour, -1 when none does
+    internal int PendingStartPlace = -1;
+
     protected Behaviour() => (_steps, _executionOrder) = TypeInfo.GetOrAdd(GetType(), Describe);
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");

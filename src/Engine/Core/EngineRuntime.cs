@@ -278,7 +278,9 @@ public sealed class EngineRuntime : IDisposable
         if ((steps & Behaviour.StepKinds.Physics) != 0) _physicsBehaviours.Add(behaviour);
         if ((steps & Behaviour.StepKinds.Frame) != 0) _frameBehaviours.Add(behaviour);
         if ((steps & Behaviour.StepKinds.Late) != 0) _lateBehaviours.Add(behaviour);
-        if (!behaviour.IsStarted) _pendingStarts.Add(behaviour);
+        if (behaviour.IsStarted) return;
+        behaviour.PendingStartPlace = _pendingStarts.Count;
+        _pendingStarts.Add(behaviour);
     }
 
     internal void RemoveLive(Behaviour behaviour)
@@ -287,7 +289,9 @@ public sealed class EngineRuntime : IDisposable
         if ((steps & Behaviour.StepKinds.Physics) != 0) _physicsBehaviours.Remove(behaviour);
         if ((steps & Behaviour.StepKinds.Frame) != 0) _frameBehaviours.Remove(behaviour);
         if ((steps & Behaviour.StepKinds.Late) != 0) _lateBehaviours.Remove(behaviour);
-        if (!behaviour.IsStarted) _pendingStarts.Remove(behaviour);
+        // its entry among the pending starts stays and is passed over, so that a level destroyed before it starts
+        // does not search the list once per behaviour
+        behaviour.PendingStartPlace = -1;
     }
 
     private void OpenLogFile()
@@ -331,10 +335,12 @@ public sealed class EngineRuntime : IDisposable
         for (var i = 0; i < _pendingStarts.Count; i++)
         {
             var behaviour = _pendingStarts[i];
-            if (!behaviour.IsLive || behaviour.IsStarted) continue;
+            // one disabled and enabled again since it was queued starts from its later place
+            if (!behaviour.IsLive || behaviour.IsStarted || behaviour.PendingStartPlace != i) continue;
             behaviour.RunStart();
         }
         _pendingStarts.RemoveAll(static b => b.IsStarted || !b.IsLive);
+        for (var i = 0; i < _pendingStarts.Count; i++) _pendingStarts[i].PendingStartPlace = i;
     }
 
     private void ProcessDestroys()

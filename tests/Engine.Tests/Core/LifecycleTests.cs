@@ -57,6 +57,15 @@ public class LifecycleTests : EngineTest
             r.Enabled = true;
             t.Frame();
         }, "r:created r:enabled r:disabled | r:enabled r:started |"),
+        ["enabled again before its start, started after those enabled meanwhile"] = (t =>
+        {
+            var o = new SceneObject("o");
+            var a = t.Add(o, "a");
+            t.Add(o, "b");
+            a.Enabled = false;
+            a.Enabled = true;
+            t.Frame();
+        }, "a:created a:enabled b:created b:enabled a:disabled a:enabled b:started a:started |"),
         ["destroyed during a frame"] = (t =>
         {
             var r = t.Add(new SceneObject("o"));
