@@ -158,8 +158,7 @@ internal sealed class DesktopRun : IDisposable
         {
             var message = string.Create(CultureInfo.InvariantCulture,
                 $"Only {_rounds?.RoundsOver ?? 0} of {wanted} rounds were over when the {_options.TimeLimit:0.###} seconds ran out.");
-            _runtime.Log.Error(message);
-            Console.Error.WriteLine(message);
+            _runtime.Log.Failure(message);
             exit = 1;
         }
         if (_replay != null && !ReplayMatched(rounds)) exit = 1;
@@ -246,11 +245,11 @@ internal sealed class DesktopRun : IDisposable
         for (var i = 0; i < Math.Min(recorded.Count, rounds.Count); i++)
         {
             if (recorded[i] == rounds[i].Fingerprint) continue;
-            _runtime.Log.Error($"The replay drifted from its record: round {i + 1} ended in state {rounds[i].Fingerprint:x16}, recorded as {recorded[i]:x16}.");
+            _runtime.Log.Failure($"The replay drifted from its record: round {i + 1} ended in state {rounds[i].Fingerprint:x16}, recorded as {recorded[i]:x16}.");
             return false;
         }
         if (recorded.Count == rounds.Count) return true;
-        _runtime.Log.Error($"The replay came to {rounds.Count} rounds; its record has {recorded.Count}.");
+        _runtime.Log.Failure($"The replay came to {rounds.Count} rounds; its record has {recorded.Count}.");
         return false;
     }
 

@@ -280,7 +280,7 @@ public sealed class DesktopWindow : IDisposable
                 if (folder != null) Directory.CreateDirectory(folder);
                 if (RL.ExportImage(image, path)) continue;
                 CaptureFailed = true;
-                _runtime.Log.Error($"Could not write the screenshot \"{path}\".");
+                _runtime.Log.Failure($"Could not write the screenshot \"{path}\".");
             }
         }
         finally

@@ -27,6 +27,29 @@ public sealed class Logger
 
     public void Error(object? message, object? context = null) => Write(LogLevel.Error, message, context);
 
+    /// <summary>Where <see cref="Failure"/> writes while the log is off; standard error when not set.</summary>
+    public TextWriter? FailureOutput { get; set; }
+
+    /// <summary>
+    /// An error the person running the program has to see, such as why a run ends with a failure: logged as an error,
+    /// and with the log switched off (a release build) written to standard error all the same.
+    /// </summary>
+    public void Failure(string message)
+    {
+        if (Enabled)
+        {
+            Error(message);
+            return;
+        }
+        try
+        {
+            (FailureOutput ?? Console.Error).WriteLine(RichText.Strip(message));
+        }
+        catch (IOException)
+        {
+        }
+    }
+
     public void Exception(Exception exception, object? context = null) => Write(LogLevel.Error, exception.ToString(), context);
 
     public void Write(LogLevel level, object? message, object? context)

@@ -13,6 +13,23 @@ public sealed class LogOutputTests : IDisposable
 
     private string LogFile => _folder.File(EngineRuntime.LogFileName);
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_failure_is_logged_as_an_error_or_with_the_log_off_written_to_the_error_stream(bool logOn)
+    {
+        using var host = _folder.StartEngine();
+        var log = host.Runtime.Log;
+        var terminal = new StringWriter();
+        log.FailureOutput = terminal;
+        log.Enabled = logOn;
+
+        log.Failure("The replay <b>drifted</b>.");
+
+        Assert.Equal(logOn ? [(LogLevel.Error, "The replay <b>drifted</b>.")] : [], host.LogCapture.Entries.Select(e => (e.Level, e.Message)));
+        Assert.Equal(logOn ? "" : "The replay drifted." + Environment.NewLine, terminal.ToString());
+    }
+
     [Fact]
     public void The_log_file_in_the_data_folder_holds_plain_lines_and_is_replaced_at_start_up()
     {

@@ -67,22 +67,45 @@ public sealed class ReplayTests : IDisposable
         bytes[ContentPrintOffset] ^= 0xff;
         File.WriteAllBytes(record, bytes);
 
+        var (exit, error) = MainPrinting(["--replay", record, "--report", report]);
+
+        Assert.Equal(1, exit);
+        Assert.Contains("recorded with other content", error);
+        Assert.False(File.Exists(report), "a refused replay still played");
+    }
+
+    [Fact]
+    public void AReplayThatEndsARoundInAnotherStateFailsAndSaysWhereOnTheErrorStream()
+    {
+        var record = Path.Combine(_folder, "run.rec");
+        var recorded = Path.Combine(_folder, "recorded.json");
+        Assert.Equal(0, Program.Main(["--headless", "--autoplay", "--rounds", "1", "--seconds", "600", "--report", recorded, "--record", record]));
+        var bytes = File.ReadAllBytes(record);
+        var at = bytes.AsSpan().IndexOf(BitConverter.GetBytes(Convert.ToUInt64(Rounds(recorded)[0].Fingerprint, 16)));
+        Assert.True(at > ContentPrintOffset, "the round's state is not in the record");
+        bytes[at] ^= 0xff;
+        File.WriteAllBytes(record, bytes);
+
+        var (exit, error) = MainPrinting(["--replay", record]);
+
+        Assert.Equal(1, exit);
+        Assert.Contains("The replay drifted from its record: round 1 ended in state", error);
+    }
+
+    /// <summary>Runs the program in this process and keeps what it wrote to the error stream.</summary>
+    private static (int Exit, string Error) MainPrinting(string[] args)
+    {
         var error = new StringWriter();
         var console = Console.Error;
         Console.SetError(error);
-        int exit;
         try
         {
-            exit = Program.Main(["--replay", record, "--report", report]);
+            return (Program.Main(args), error.ToString());
         }
         finally
         {
             Console.SetError(console);
         }
-
-        Assert.Equal(1, exit);
-        Assert.Contains("recorded with other content", error.ToString());
-        Assert.False(File.Exists(report), "a refused replay still played");
     }
 
     [Fact]
