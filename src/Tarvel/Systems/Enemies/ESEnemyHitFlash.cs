@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine.Maths;
 using Engine.Reactive;
 using Orvex.Core.ECS;
@@ -21,20 +20,20 @@ public sealed class ESEnemyHitFlash : OnEntitySystem
     /// <summary>The glow at the start of a flash.</summary>
     public static readonly Color FlashColor = new(0.85f, 0.85f, 0.8f);
 
-    private readonly ConditionalWeakTable<Entity, Flash> _flashes = new();
+    private readonly EntityBindings<Flash> _flashes = new();
     private readonly List<Flash> _lit = new();
 
     protected override void OnEntityPrepared(Entity entity)
     {
         var view = entity.EComponent<CEnemyView>()!;
         var target = entity.EComponent<CShootingTarget>()!;
-        if (_flashes.TryGetValue(entity, out var known) && known.View == view && known.Target == target) return;
-        _flashes.AddOrUpdate(entity, new Flash(this, view, target));
+        if (_flashes.TryGet(entity, out var known) && known.View == view && known.Target == target) return;
+        _flashes.Keep(entity, new Flash(this, view, target));
     }
 
     protected override void OnEntityRegistered(Entity entity)
     {
-        if (!_flashes.TryGetValue(entity, out var flash)) return;
+        if (!_flashes.TryGet(entity, out var flash)) return;
         // a flash starts afresh with each time in play
         flash.HitAt = 0d;
         flash.Lit = false;
@@ -43,7 +42,7 @@ public sealed class ESEnemyHitFlash : OnEntitySystem
 
     protected override void OnEntityUnregistered(Entity entity)
     {
-        if (!_flashes.TryGetValue(entity, out var flash) || !flash.InPlay) return;
+        if (!_flashes.TryGet(entity, out var flash) || !flash.InPlay) return;
         flash.InPlay = false;
         flash.Show(Color.Black);
         _lit.Remove(flash);
@@ -52,7 +51,7 @@ public sealed class ESEnemyHitFlash : OnEntitySystem
     protected override void OnSystemDisable()
     {
         foreach (var entity in AffectedEntities)
-            if (_flashes.TryGetValue(entity, out var flash)) flash.InPlay = false;
+            _flashes.Leave(entity);
     }
 
     protected override void OnSystemUpdate()
@@ -75,7 +74,7 @@ public sealed class ESEnemyHitFlash : OnEntitySystem
     }
 
     /// <summary>An enemy's flash, hearing its hits from the enemy's first appearance on and lit by them while it is in play.</summary>
-    private sealed class Flash
+    private sealed class Flash : IEntityBinding
     {
         private readonly ESEnemyHitFlash _system;
         public double HitAt;
@@ -96,6 +95,8 @@ public sealed class ESEnemyHitFlash : OnEntitySystem
         public CEnemyView View { get; }
 
         public CShootingTarget Target { get; }
+
+        public void Leave() => InPlay = false;
 
         private void Hit(float damage)
         {

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine.Reactive;
 using Engine.Tasks;
 using Orvex.Core.ECS;
@@ -15,7 +14,7 @@ namespace Tarvel.Systems;
 [OnEntitiesWithComponents(typeof(CEnemyMovement), typeof(CShootingTarget))]
 public sealed class ESEnemyImpact : OnEntitySystem
 {
-    private readonly ConditionalWeakTable<Entity, Stun> _stuns = new();
+    private readonly EntityBindings<Stun> _stuns = new();
     private MConfig? _config;
 
     /// <summary>Seconds.</summary>
@@ -36,24 +35,24 @@ public sealed class ESEnemyImpact : OnEntitySystem
     {
         var movement = entity.EComponent<CEnemyMovement>()!;
         var target = entity.EComponent<CShootingTarget>()!;
-        if (_stuns.TryGetValue(entity, out var known) && known.Movement == movement && known.Target == target) return;
-        _stuns.AddOrUpdate(entity, new Stun(this, movement, target));
+        if (_stuns.TryGet(entity, out var known) && known.Movement == movement && known.Target == target) return;
+        _stuns.Keep(entity, new Stun(this, movement, target));
     }
 
     protected override void OnEntityRegistered(Entity entity)
     {
-        if (_stuns.TryGetValue(entity, out var stun)) stun.InPlay = true;
+        if (_stuns.TryGet(entity, out var stun)) stun.InPlay = true;
     }
 
     protected override void OnEntityUnregistered(Entity entity)
     {
-        if (_stuns.TryGetValue(entity, out var stun)) stun.InPlay = false;
+        _stuns.Leave(entity);
     }
 
     protected override void OnSystemDisable()
     {
         foreach (var entity in AffectedEntities)
-            if (_stuns.TryGetValue(entity, out var stun)) stun.InPlay = false;
+            _stuns.Leave(entity);
     }
 
     private void FollowWeapon(WeaponType weapon)
@@ -64,7 +63,7 @@ public sealed class ESEnemyImpact : OnEntitySystem
     }
 
     /// <summary>An enemy's hits turned into impacts, heard from the enemy's first appearance on and passed on while it is in play.</summary>
-    private sealed class Stun
+    private sealed class Stun : IEntityBinding
     {
         private readonly ESEnemyImpact _system;
 
@@ -84,5 +83,7 @@ public sealed class ESEnemyImpact : OnEntitySystem
         public CShootingTarget Target { get; }
 
         public bool InPlay { get; set; }
+
+        public void Leave() => InPlay = false;
     }
 }

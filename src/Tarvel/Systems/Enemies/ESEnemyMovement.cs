@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Maths;
 using Engine.Reactive;
@@ -18,7 +17,7 @@ namespace Tarvel.Systems;
 [OnEntitiesWithComponents(typeof(CEnemyMovement))]
 public sealed class ESEnemyMovement : OnEntitySystem
 {
-    private readonly ConditionalWeakTable<Entity, Impacts> _impacts = new();
+    private readonly EntityBindings<Impacts> _impacts = new();
     private MWorld? _world;
     private Transform? _playerT;
 
@@ -32,27 +31,27 @@ public sealed class ESEnemyMovement : OnEntitySystem
     protected override void OnEntityPrepared(Entity entity)
     {
         var movement = entity.EComponent<CEnemyMovement>()!;
-        if (_impacts.TryGetValue(entity, out var known) && known.Movement == movement) return;
-        _impacts.AddOrUpdate(entity, new Impacts(Runtime, movement));
+        if (_impacts.TryGet(entity, out var known) && known.Movement == movement) return;
+        _impacts.Keep(entity, new Impacts(Runtime, movement));
     }
 
     protected override void OnEntityRegistered(Entity entity)
     {
         var movement = entity.EComponent<CEnemyMovement>()!;
         if (movement.RB != null) movement.RB.IsKinematic = false;
-        if (_impacts.TryGetValue(entity, out var impacts)) impacts.InPlay = true;
+        if (_impacts.TryGet(entity, out var impacts)) impacts.InPlay = true;
     }
 
     protected override void OnSystemDisable()
     {
         _playerT = null;
         foreach (var entity in AffectedEntities)
-            if (_impacts.TryGetValue(entity, out var impacts)) impacts.Leave();
+            _impacts.Leave(entity);
     }
 
     protected override void OnEntityUnregistered(Entity entity)
     {
-        if (_impacts.TryGetValue(entity, out var impacts)) impacts.Leave();
+        _impacts.Leave(entity);
         var movement = entity.EComponent<CEnemyMovement>()!;
         // a frozen enemy has no impact left to end
         movement.InImpact = false;
@@ -99,7 +98,7 @@ public sealed class ESEnemyMovement : OnEntitySystem
     }
 
     /// <summary>An enemy's impacts, heard from its first appearance on and taken while it is in play, with the wait that ends them.</summary>
-    private sealed class Impacts
+    private sealed class Impacts : IEntityBinding
     {
         private readonly ClockWait _end;
 

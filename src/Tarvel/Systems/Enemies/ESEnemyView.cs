@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.Reactive;
@@ -25,7 +24,7 @@ public sealed class ESEnemyView : OnEntitySystem
     /// <summary>Metres beyond the enemy's capsule within which it hurts the player.</summary>
     public const float DamageReach = 0.6f;
 
-    private readonly ConditionalWeakTable<Entity, Wounds> _wounds = new();
+    private readonly EntityBindings<Wounds> _wounds = new();
     private MWorld? _world;
     private MPool? _pool;
     private WeaponAmmoDeathFXsDict? _deathEffects;
@@ -43,8 +42,8 @@ public sealed class ESEnemyView : OnEntitySystem
         var view = entity.EComponent<CEnemyView>()!;
         var health = entity.EComponent<CHealth>()!;
         var damage = entity.EComponent<CEnemyDamage>()!;
-        if (_wounds.TryGetValue(entity, out var known) && known.View == view && known.Health == health && known.Damage == damage) return;
-        _wounds.AddOrUpdate(entity, new Wounds(this, view, health, damage));
+        if (_wounds.TryGet(entity, out var known) && known.View == view && known.Health == health && known.Damage == damage) return;
+        _wounds.Keep(entity, new Wounds(this, view, health, damage));
     }
 
     protected override void OnEntityRegistered(Entity entity)
@@ -56,18 +55,18 @@ public sealed class ESEnemyView : OnEntitySystem
         if (capsule == null) ELogError("The enemy has no capsule collider!", view);
         var radius = capsule?.Radius ?? 0f;
         damage.DamageRange = radius + DamageReach;
-        if (_wounds.TryGetValue(entity, out var wounds)) wounds.Join(capsule, radius);
+        if (_wounds.TryGet(entity, out var wounds)) wounds.Join(capsule, radius);
     }
 
     protected override void OnEntityUnregistered(Entity entity)
     {
-        if (_wounds.TryGetValue(entity, out var wounds)) wounds.InPlay = false;
+        _wounds.Leave(entity);
     }
 
     protected override void OnSystemDisable()
     {
         foreach (var entity in AffectedEntities)
-            if (_wounds.TryGetValue(entity, out var wounds)) wounds.InPlay = false;
+            _wounds.Leave(entity);
     }
 
     private static void Shrink(CEnemyView view, CHealth health, CapsuleCollider? capsule, CEnemyDamage damage, float radius, float h)
@@ -93,7 +92,7 @@ public sealed class ESEnemyView : OnEntitySystem
     /// An enemy's wounds: its health and death heard from the enemy's first appearance on, and shown while it is in
     /// play: the damaged material on the first loss of health, the shrinking with each, the removal on death.
     /// </summary>
-    private sealed class Wounds
+    private sealed class Wounds : IEntityBinding
     {
         private readonly ESEnemyView _system;
         private CapsuleCollider? _capsule;
@@ -123,6 +122,8 @@ public sealed class ESEnemyView : OnEntitySystem
         public CEnemyDamage Damage { get; }
 
         public bool InPlay { get; set; }
+
+        public void Leave() => InPlay = false;
 
         /// <summary>Shows the health as the enemy joins, then each change.</summary>
         public void Join(CapsuleCollider? capsule, float radius)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Loop;
 using Engine.Physics;
 using Engine.Reactive;
@@ -21,7 +20,7 @@ namespace Tarvel.Systems;
 [OnEntitiesWithComponents(typeof(CExplosiveBarrel))]
 public sealed class ESExplosiveBarrel : OnEntitySystem
 {
-    private readonly ConditionalWeakTable<Entity, Blast> _blasts = new();
+    private readonly EntityBindings<Blast> _blasts = new();
     private MPool? _pool;
 
     protected override async AsyncTask OnSystemEnable()
@@ -35,21 +34,21 @@ public sealed class ESExplosiveBarrel : OnEntitySystem
     private void ReserveTargets()
     {
         foreach (var entity in AffectedEntities)
-            if (_blasts.TryGetValue(entity, out var blast)) blast.ReserveTargets();
+            if (_blasts.TryGet(entity, out var blast)) blast.ReserveTargets();
     }
 
     protected override void OnEntityPrepared(Entity entity)
     {
         var barrel = entity.EComponent<CExplosiveBarrel>()!;
         var target = barrel.SceneObject.GetComponent<CShootingTarget>();
-        if (target == null || (_blasts.TryGetValue(entity, out var known) && known.Barrel == barrel && known.Target == target)) return;
-        _blasts.AddOrUpdate(entity, new Blast(this, entity, barrel, target));
+        if (target == null || (_blasts.TryGet(entity, out var known) && known.Barrel == barrel && known.Target == target)) return;
+        _blasts.Keep(entity, new Blast(this, entity, barrel, target));
     }
 
     protected override void OnEntityRegistered(Entity entity)
     {
         var barrel = entity.EComponent<CExplosiveBarrel>()!;
-        if (barrel.SceneObject.GetComponent<CShootingTarget>() == null || !_blasts.TryGetValue(entity, out var blast))
+        if (barrel.SceneObject.GetComponent<CShootingTarget>() == null || !_blasts.TryGet(entity, out var blast))
         {
             ELogError("The barrel is no shooting target!", barrel);
             return;
@@ -57,21 +56,11 @@ public sealed class ESExplosiveBarrel : OnEntitySystem
         blast.Armed = true;
     }
 
-    protected override void OnEntityUnregistered(Entity entity)
-    {
-        if (!_blasts.TryGetValue(entity, out var blast)) return;
-        blast.Armed = false;
-        blast.Dispose();
-    }
+    protected override void OnEntityUnregistered(Entity entity) => _blasts.Leave(entity);
 
     protected override void OnSystemDisable()
     {
-        foreach (var entity in AffectedEntities)
-        {
-            if (!_blasts.TryGetValue(entity, out var blast)) continue;
-            blast.Armed = false;
-            blast.Dispose();
-        }
+        foreach (var entity in AffectedEntities) _blasts.Leave(entity);
     }
 
     public void ExplodeBarrel(Entity entity)
@@ -81,10 +70,10 @@ public sealed class ESExplosiveBarrel : OnEntitySystem
         barrel.ViewO?.SetActive(false);
         var centre = barrel.Transform.Position;
         if (barrel.ExplosionFxPrefab != null) _pool?.Spawn(barrel.ExplosionFxPrefab, centre, Quaternion.Identity);
-        if (!_blasts.TryGetValue(entity, out var blast))
+        if (!_blasts.TryGet(entity, out var blast))
         {
             blast = new Blast(this, entity, barrel, null);
-            _blasts.AddOrUpdate(entity, blast);
+            _blasts.Keep(entity, blast);
         }
         blast.Start(centre);
         PushCubes(centre, barrel);
@@ -94,7 +83,7 @@ public sealed class ESExplosiveBarrel : OnEntitySystem
     /// A barrel's first hit, heard from the barrel's first appearance on, and the blast front it sets off: one step a
     /// physics step that grows and hits what it reaches, over targets listed once in a list the barrel keeps.
     /// </summary>
-    private sealed class Blast : IDisposable
+    private sealed class Blast : IDisposable, IEntityBinding
     {
         private readonly ESExplosiveBarrel _system;
         private readonly Entity _entity;
@@ -135,6 +124,12 @@ public sealed class ESExplosiveBarrel : OnEntitySystem
         }
 
         public void Dispose() => _front.Stop();
+
+        public void Leave()
+        {
+            Armed = false;
+            Dispose();
+        }
 
         /// <summary>Makes room for every target there is now, so the blast does not grow its list when it goes off.</summary>
         public void ReserveTargets() => _reachable.EnsureCapacity(CShootingTarget.GetAllComponents().Count);

@@ -28,7 +28,7 @@ public sealed class ESMoneyFromEnemies : OnEntitySystem
     private const float ScaleInTime = 1f;
 
     private readonly List<CEnemy> _unmarked = new();
-    private readonly ConditionalWeakTable<Entity, Carrier> _carriers = new();
+    private readonly EntityBindings<Carrier> _carriers = new();
     private readonly ConditionalWeakTable<CMoney, Growth> _growths = new();
     private MPool? _pool;
     private ObjectTemplate? _moneyPrefab;
@@ -50,24 +50,24 @@ public sealed class ESMoneyFromEnemies : OnEntitySystem
     {
         var enemy = entity.EComponent<CEnemy>()!;
         var health = entity.EComponent<CHealth>()!;
-        if (_carriers.TryGetValue(entity, out var known) && known.Enemy == enemy && known.Health == health) return;
-        _carriers.AddOrUpdate(entity, new Carrier(this, enemy, health));
+        if (_carriers.TryGet(entity, out var known) && known.Enemy == enemy && known.Health == health) return;
+        _carriers.Keep(entity, new Carrier(this, enemy, health));
     }
 
     protected override void OnEntityRegistered(Entity entity)
     {
-        if (_carriers.TryGetValue(entity, out var carrier)) carrier.Join();
+        if (_carriers.TryGet(entity, out var carrier)) carrier.Join();
     }
 
     protected override void OnEntityUnregistered(Entity entity)
     {
-        if (_carriers.TryGetValue(entity, out var carrier)) carrier.Leave();
+        _carriers.Leave(entity);
     }
 
     protected override void OnSystemDisable()
     {
         foreach (var entity in AffectedEntities)
-            if (_carriers.TryGetValue(entity, out var carrier)) carrier.Leave();
+            _carriers.Leave(entity);
     }
 
     /// <summary>
@@ -111,7 +111,7 @@ public sealed class ESMoneyFromEnemies : OnEntitySystem
     }
 
     /// <summary>An enemy's death heard from its first appearance on: the first one while it is in play drops its money, if it carries any.</summary>
-    private sealed class Carrier
+    private sealed class Carrier : IEntityBinding
     {
         private readonly ESMoneyFromEnemies _system;
         private bool _armed;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Reactive;
 using Engine.UI;
@@ -13,35 +12,35 @@ namespace Tarvel.Systems;
 [OnEntitiesWithComponents(typeof(CHealth))]
 public sealed class ESHealthBar : OnEntitySystem
 {
-    private readonly ConditionalWeakTable<Entity, Bar> _bars = new();
+    private readonly EntityBindings<Bar> _bars = new();
 
     protected override void OnEntityPrepared(Entity entity)
     {
         var health = entity.EComponent<CHealth>()!;
-        if (_bars.TryGetValue(entity, out var known) && known.Health == health) return;
+        if (_bars.TryGet(entity, out var known) && known.Health == health) return;
         if (health.ProgressBarObject is not { } bar || health.ProgressBarImage is not { } fill) return;
-        _bars.AddOrUpdate(entity, new Bar(health, bar, fill));
+        _bars.Keep(entity, new Bar(health, bar, fill));
     }
 
     protected override void OnEntityRegistered(Entity entity)
     {
         // the bar as the entity joins, then each change
-        if (_bars.TryGetValue(entity, out var bar)) bar.Join();
+        if (_bars.TryGet(entity, out var bar)) bar.Join();
     }
 
     protected override void OnEntityUnregistered(Entity entity)
     {
-        if (_bars.TryGetValue(entity, out var bar)) bar.InPlay = false;
+        _bars.Leave(entity);
     }
 
     protected override void OnSystemDisable()
     {
         foreach (var entity in AffectedEntities)
-            if (_bars.TryGetValue(entity, out var bar)) bar.InPlay = false;
+            _bars.Leave(entity);
     }
 
     /// <summary>An entity's bar, following its health from the entity's first appearance on and shown while it is in play.</summary>
-    private sealed class Bar
+    private sealed class Bar : IEntityBinding
     {
         private readonly SceneObject _bar;
         private readonly Image _fill;
@@ -60,6 +59,8 @@ public sealed class ESHealthBar : OnEntitySystem
         public CHealth Health { get; }
 
         public bool InPlay { get; set; }
+
+        public void Leave() => InPlay = false;
 
         public void Join()
         {

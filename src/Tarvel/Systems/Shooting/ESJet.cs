@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Tasks;
@@ -15,7 +14,7 @@ namespace Tarvel.Systems;
 [OnEntitiesWithComponents(typeof(CJet))]
 public sealed class ESJet : OnEntitySystem
 {
-    private readonly ConditionalWeakTable<Entity, Flame> _flames = new();
+    private readonly EntityBindings<Flame> _flames = new();
     private MWorld? _world;
 
     protected override async AsyncTask OnSystemEnable() => _world = await Managers.ResolveAsync<MWorld>();
@@ -23,31 +22,31 @@ public sealed class ESJet : OnEntitySystem
     protected override void OnEntityPrepared(Entity entity)
     {
         var jet = entity.EComponent<CJet>()!;
-        if (jet.HitCollider is not { } volume || (_flames.TryGetValue(entity, out var known) && known.Jet == jet && known.Volume == volume)) return;
-        _flames.AddOrUpdate(entity, new Flame(this, jet, volume));
+        if (jet.HitCollider is not { } volume || (_flames.TryGet(entity, out var known) && known.Jet == jet && known.Volume == volume)) return;
+        _flames.Keep(entity, new Flame(this, jet, volume));
     }
 
     protected override void OnEntityRegistered(Entity entity)
     {
         var jet = entity.EComponent<CJet>()!;
         var player = _world?.Player.Value is { Exists: true } character ? character.Transform : null;
-        if (_flames.TryGetValue(entity, out var flame)) flame.Join(player);
+        if (_flames.TryGet(entity, out var flame)) flame.Join(player);
         else ELogError("The jet has no hit volume!", jet);
     }
 
     protected override void OnEntityUnregistered(Entity entity)
     {
-        if (_flames.TryGetValue(entity, out var flame)) flame.InPlay = false;
+        _flames.Leave(entity);
     }
 
     protected override void OnSystemDisable()
     {
         foreach (var entity in AffectedEntities)
-            if (_flames.TryGetValue(entity, out var flame)) flame.InPlay = false;
+            _flames.Leave(entity);
     }
 
     /// <summary>A jet's volume heard from the jet's first appearance on: while the jet is in play it burns and pushes what it touches.</summary>
-    private sealed class Flame
+    private sealed class Flame : IEntityBinding
     {
         private readonly ESJet _system;
         private Transform? _player;
@@ -72,6 +71,8 @@ public sealed class ESJet : OnEntitySystem
         public Collider Volume { get; }
 
         public bool InPlay { get; set; }
+
+        public void Leave() => InPlay = false;
 
         public void Join(Transform? player)
         {

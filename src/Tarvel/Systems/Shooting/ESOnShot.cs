@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine.Reactive;
 using Orvex.Core.ECS;
 using R3;
@@ -11,34 +10,34 @@ namespace Tarvel.Systems;
 [OnEntitiesWithComponents(typeof(CHealth))]
 public sealed class ESOnShot : OnEntitySystem
 {
-    private readonly ConditionalWeakTable<Entity, Wounds> _wounds = new();
+    private readonly EntityBindings<Wounds> _wounds = new();
 
     protected override void OnEntityPrepared(Entity entity)
     {
         var target = entity.SceneObject.GetComponent<CShootingTarget>();
         var health = entity.EComponent<CHealth>()!;
-        if (target == null || (_wounds.TryGetValue(entity, out var known) && known.Target == target && known.Health == health)) return;
-        _wounds.AddOrUpdate(entity, new Wounds(target, health));
+        if (target == null || (_wounds.TryGet(entity, out var known) && known.Target == target && known.Health == health)) return;
+        _wounds.Keep(entity, new Wounds(target, health));
     }
 
     protected override void OnEntityRegistered(Entity entity)
     {
-        if (entity.SceneObject.GetComponent<CShootingTarget>() != null && _wounds.TryGetValue(entity, out var wounds)) wounds.InPlay = true;
+        if (entity.SceneObject.GetComponent<CShootingTarget>() != null && _wounds.TryGet(entity, out var wounds)) wounds.InPlay = true;
     }
 
     protected override void OnEntityUnregistered(Entity entity)
     {
-        if (_wounds.TryGetValue(entity, out var wounds)) wounds.InPlay = false;
+        _wounds.Leave(entity);
     }
 
     protected override void OnSystemDisable()
     {
         foreach (var entity in AffectedEntities)
-            if (_wounds.TryGetValue(entity, out var wounds)) wounds.InPlay = false;
+            _wounds.Leave(entity);
     }
 
     /// <summary>A target's hits on its health, heard from the target's first appearance on and taken while it is in play.</summary>
-    private sealed class Wounds
+    private sealed class Wounds : IEntityBinding
     {
         public Wounds(CShootingTarget target, CHealth health)
         {
@@ -55,6 +54,8 @@ public sealed class ESOnShot : OnEntitySystem
         public CHealth Health { get; }
 
         public bool InPlay { get; set; }
+
+        public void Leave() => InPlay = false;
 
         private void Take(float damage)
         {
