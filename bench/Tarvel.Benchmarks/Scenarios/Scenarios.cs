@@ -77,7 +77,7 @@ internal static class Scenarios
             var samples = new List<double>();
             for (var r = 0; r < 3; r++)
             {
-                using var crowd = new Crowd(count, chase: true);
+                using var crowd = new Crowd(count);
                 // let them close in and press together before timing
                 crowd.Host.Step(250);
                 var frames = new List<double>();
